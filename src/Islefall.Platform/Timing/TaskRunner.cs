@@ -1,0 +1,70 @@
+using System.Collections;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Platform.Timing;
+
+/// <summary>Runs a scene's timed tasks: each resumes on the first frame its wait is over.</summary>
+public sealed class TaskRunner
+{
+    // A wait counts as over when the elapsed frame time is within this of it, so 60 frames of 1/60 s end a 1 s wait.
+    private const double Tolerance = 1e-6;
+    private readonly Scene _scene;
+    private readonly List<TimedTask> _tasks = new();
+    private readonly List<TimedTask> _due = new();
+
+    internal TaskRunner(Scene scene) => _scene = scene;
+
+    /// <summary>Number of tasks still running.</summary>
+    public int count => _tasks.Count;
+
+    internal TimedTask? Start(Component owner, IEnumerator routine)
+    {
+        if (!owner.entity.activeInHierarchy || owner.entity.removed) return null;
+        var t = new TimedTask(owner, routine);
+        (owner.tasks ??= new()).Add(t);
+        _tasks.Add(t);
+        Advance(t);
+        return t;
+    }
+
+    private void Advance(TimedTask t)
+    {
+        bool more;
+        try { more = t.routine.MoveNext(); }
+        catch { t.Finish(); throw; }
+        if (t.finished) return;
+        if (!more) { t.Finish(); return; }
+        var y = t.routine.Current;
+        t.waitStart = _scene.time.timeSinceStart;
+        switch (y)
+        {
+            case null: t.frameWait = true; t.resumeFrame = _scene.time.frameCount + 1; break;
+            case float f: t.frameWait = false; t.waitSeconds = f; break;
+            case double d: t.frameWait = false; t.waitSeconds = d; break;
+            case int i: t.frameWait = false; t.waitSeconds = i; break;
+            case IEnumerator nested: throw new NotSupportedException($"Nested routines are not supported ({nested.GetType().Name}).");
+            default: throw new NotSupportedException($"A timed task yielded {y.GetType().Name}; yield null or seconds.");
+        }
+    }
+
+    internal void RunDue()
+    {
+        _due.Clear();
+        double now = _scene.time.timeSinceStart;
+        long frame = _scene.time.frameCount;
+        foreach (var t in _tasks)
+        {
+            if (t.finished) continue;
+            bool due = t.frameWait ? frame >= t.resumeFrame : now - t.waitStart >= t.waitSeconds - Tolerance;
+            if (due) _due.Add(t);
+        }
+        foreach (var t in _due) if (!t.finished) Advance(t);
+        _tasks.RemoveAll(static t => t.finished);
+    }
+
+    internal void Clear()
+    {
+        foreach (var t in _tasks) t.Stop();
+        _tasks.Clear();
+    }
+}
