@@ -1,0 +1,13 @@
+using Islefall.Game.Content.Demo;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Content;
+
+/// <summary>Every scene the game can load, by name. Add a scene's builder here.</summary>
+public static class SceneRegistry
+{
+    public static void Register(Engine engine)
+    {
+        engine.RegisterScene(DemoScene.Name, DemoScene.Build);
+    }
+}
