@@ -29,7 +29,7 @@ public sealed class Engine
         this.seed = seed;
         this.log = log ?? new Log();
         this.prefs = prefs ?? PreferencesStore.InMemory(this.log);
-        host = new HostBridge(this.log);
+        host = new HostBridge(this.log, () => scene);
         audio = new AudioSystem();
     }
 
