@@ -237,6 +237,23 @@ public class GameManager : Component
         if (damageIndicator.GetComponent<OpacityGroup>() is { } arrow) arrow.alpha = 1f;
     }
 
+    /// <summary>Button handler: opens the pause panel; the match goes on behind it.</summary>
+    public void Pause()
+    {
+        HostHooks.Send(scene, HostHooks.ShowPause);
+        hud.SetActive(false);
+        pause.SetActive(true);
+        paused = true;
+    }
+
+    /// <summary>Button handler: closes the pause panel.</summary>
+    public void Resume()
+    {
+        hud.SetActive(true);
+        pause.SetActive(false);
+        paused = false;
+    }
+
     /// <summary>Button handler: back to the menu.</summary>
     public void Disconnect() => scene.engine.LoadScene("Menu");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Content.Hud;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
@@ -11,8 +12,8 @@ using Islefall.Platform.Widgets;
 namespace Islefall.Game.Tests.Match;
 
 /// <summary>
-/// A tiny match: a "Manager" entity with the match controller and its end-screen widgets, a bare player body,
-/// bare bot bodies and loot templates for the four armour pieces. No island, no HUD art.
+/// A tiny match: a "Manager" entity with the match controller, the match's HUD root, pause panel and end screen,
+/// a bare player body, bare bot bodies and armour loot templates. No island, no templates' bodies.
 /// </summary>
 internal sealed class MatchArena
 {
@@ -23,6 +24,7 @@ internal sealed class MatchArena
     public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false)
     {
         host = new HeadlessHost(seed, 1f / 60f, prefs, log);
+        host.SetScreen(1920, 1080);
         host.engine.RegisterScene("Menu", _ => { });
         host.Load("World", s =>
         {
@@ -70,20 +72,15 @@ internal sealed class MatchArena
         var gm = hub.AddComponent<GameManager>();
         gm.player = body;
         gm.bot = new Entity("Bot") { tag = "Player" };
-        gm.hud = hub.CreateChild("HUD");
-        gm.pause = hub.CreateChild("Pause");
-        gm.endMatch = hub.CreateChild("End Match");
-        gm.endMatch.AddComponent<OpacityGroup>().alpha = 0;
-        gm.painImage = gm.hud.CreateChild("Pain").AddComponent<ImageWidget>();
+        s.Add(hub);
+
+        var canvas = s.CreateEntity("Canvas");
+        canvas.AddComponent<Canvas>();
+        HudRoot.Build(canvas, gm);
         gm.damageIndicator = gm.hud.CreateChild("Damage Indicator").AddComponent<WidgetRect>();
         gm.damageIndicator.entity.AddComponent<OpacityGroup>().alpha = 0;
-        gm.playersAliveCount = gm.hud.CreateChild("Alive").AddComponent<TextWidget>();
-        gm.endMatchUsernameText = gm.endMatch.CreateChild("Username").AddComponent<TextWidget>();
-        gm.endMatchPlaceText = gm.endMatch.CreateChild("Place").AddComponent<TextWidget>();
-        gm.endMatchText = gm.endMatch.CreateChild("Headline").AddComponent<TextWidget>();
-        gm.endMatchPlayersKilledText = gm.endMatch.CreateChild("Kills").AddComponent<TextWidget>();
-        gm.endMatchCoinsText = gm.endMatch.CreateChild("Coins").AddComponent<TextWidget>();
-        s.Add(hub);
+        PausePanel.Build(canvas, gm);
+        EndScreen.Build(canvas, gm);
         return gm;
     }
 
@@ -94,6 +91,20 @@ internal sealed class MatchArena
         foreach (var b in bodies.Take(bodies.Count - (n - 1))) b.Remove();
         host.Step();
     }
+
+    /// <summary>Taps the button on screen for two frames (a tap inside one frame is not a press).</summary>
+    public void Tap(ButtonWidget button)
+    {
+        var p = button.GetComponent<WidgetRect>()!.screenPosition;
+        host.Touch(0, p.X, p.Y);
+        host.Step(2);
+        host.Lift(0);
+        // The click comes with the lift; a scene it asks for loads on the frame after.
+        host.Step(2);
+    }
+
+    public ButtonWidget Button(Entity panel, string name) =>
+        panel.GetComponentsInChildren<ButtonWidget>(true).Single(b => b.entity.name == name);
 
     public void KillPlayer(string killer = "Player12")
     {
