@@ -106,7 +106,7 @@ public static class IslandGenerator
                 float e = ground.Sample(x, z);
                 if (e < 0.5f) continue;
                 float forest = noise.Fractal(x / ForestScale - 33f, z / ForestScale + 21f, 3);
-                if (chance > 0.05f + 0.8f * ElevationGrid.SmoothStep(-0.15f, 0.35f, forest)) continue;
+                if (chance > 0.03f + 0.87f * ElevationGrid.SmoothStep(0f, 0.3f, forest)) continue;
                 var p = new Vector2(x, z);
                 if (Towns.Any(t => Vector2.Distance(p, t.centre) < t.padRadius + TreeClearanceFromTown)) continue;
                 int gx = (int)MathF.Round((x - ground.origin.X) / ground.spacing), gz = (int)MathF.Round((z - ground.origin.Y) / ground.spacing);

@@ -45,11 +45,12 @@ public static class IslandTuning
 
     public static readonly HillSite[] Hills =
     {
-        new(new Vector2(95, -15), 62, 44, 270),
-        new(new Vector2(-120, -95), 50, 34, 45),
-        new(new Vector2(40, 290), 55, 48, 0),
+        new(new Vector2(95, -40), 50, 44, 270),
+        new(new Vector2(-120, -95), 45, 34, 45),
+        new(new Vector2(40, 300), 50, 48, 0),
         new(new Vector2(60, -300), 40, 26, 180),
         new(new Vector2(-330, 200), 38, 30, 300),
+        new(new Vector2(375, -95), 40, 36, 90),
     };
     /// <summary>Width of a cliff face, and of the gentle side as a multiple of the plateau radius.</summary>
     public const float CliffWidth = 9f;
@@ -67,7 +68,7 @@ public static class IslandTuning
         new("军营", new Vector2(215, 255), 50, 6, TownStyle.Military),
     };
     /// <summary>Distance over which a town pad blends into the land around it.</summary>
-    public const float PadBlend = 30f;
+    public const float PadBlend = 45f;
     /// <summary>Lowest pad height, so no town floods or sits on the beach.</summary>
     public const float PadMinHeight = 4.5f;
 
