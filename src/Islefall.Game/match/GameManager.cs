@@ -6,7 +6,7 @@ using Islefall.Platform.Animation;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Scenes;
-using Islefall.Platform.Terrain;
+using Islefall.Game.Terrain;
 using Islefall.Platform.Widgets;
 
 namespace Islefall.Game.Match;
@@ -87,7 +87,7 @@ public class GameManager : Component
         botCount = BotsPerMatch;
         SpawnPlayer();
         SpawnBots();
-        var terrain = scene.GetService<TerrainData>();
+        var terrain = ActiveTerrain.Of(scene);
         if (terrain != null) terrain.detailObjectDensity = GrassDensity(scene.prefs.GetFloat(PrefKeys.GraphicsQuality));
     }
 
