@@ -1,17 +1,114 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using System.Text;
 using Islefall.Platform.Diagnostics;
+using Islefall.Platform.Scenes;
 
 namespace Islefall.Platform.Host;
 
-/// <summary>Bridge to a host activity; the desktop has none.</summary>
+/// <summary>
+/// Bridge to a host activity. Outgoing: <see cref="Call"/> reaches the activity, and throws when there is none
+/// (the desktop); callers decide what a failure means. Incoming: <see cref="Receive"/> runs a method marked
+/// <see cref="HostCallableAttribute"/> on the components of a named active entity of the current scene.
+/// </summary>
 public sealed class HostBridge
 {
+    private const int MaxLoggedNameLength = 64;
+
+    private static readonly ConcurrentDictionary<(Type type, string method), MethodInfo?> Callables = new();
+
     private readonly Log _log;
+    private readonly Func<Scene?> _scene;
 
-    public HostBridge(Log log) => _log = log;
+    /// <param name="log">Where refused incoming calls are reported.</param>
+    /// <param name="scene">The scene incoming calls are delivered into.</param>
+    /// <param name="activity">The host activity, or null where there is none.</param>
+    public HostBridge(Log log, Func<Scene?> scene, IHostActivity? activity = null)
+    {
+        _log = log;
+        _scene = scene;
+        this.activity = activity;
+    }
 
-    /// <summary>Calls a named host method; throws when there is no host.</summary>
-    public void Call(string method, params string[] args) { _ = _log; _ = args; throw new HostUnavailableException(method); }
+    /// <summary>The host activity, or null where there is none (the desktop).</summary>
+    public IHostActivity? activity { get; set; }
+
+    /// <summary>Calls a named method of the host activity with text arguments.</summary>
+    /// <exception cref="HostUnavailableException">There is no host activity.</exception>
+    public void Call(string method, params string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        var a = activity ?? throw new HostUnavailableException(method);
+        a.Call(method, args ?? []);
+    }
+
+    /// <summary>
+    /// Delivers a call from the host: runs <paramref name="method"/> on every component of the active entity named
+    /// <paramref name="entityName"/> in the current scene whose class marks a method of that name host-callable,
+    /// in component order, passing <paramref name="argument"/> when the method takes a string.
+    /// An unknown entity or a method that is not host-callable changes nothing and logs one line.
+    /// Exceptions thrown by the called method propagate.
+    /// </summary>
+    /// <returns>Whether at least one method ran.</returns>
+    public bool Receive(string entityName, string method, string argument)
+    {
+        method ??= "";
+        var entity = entityName == null ? null : _scene()?.Find(entityName);
+        if (entity == null)
+        {
+            _log.Line($"host call \"{Printable(method)}\" refused: no active entity \"{Printable(entityName)}\"");
+            return false;
+        }
+
+        // Snapshot: the called method may add or remove components.
+        var targets = new List<(Component component, MethodInfo callable)>();
+        foreach (var c in entity.components)
+            if (FindCallable(c.GetType(), method) is { } m) targets.Add((c, m));
+        if (targets.Count == 0)
+        {
+            _log.Line($"host call \"{Printable(method)}\" refused: not a host-callable method of \"{Printable(entityName)}\"");
+            return false;
+        }
+
+        foreach (var (component, callable) in targets)
+        {
+            object?[] args = callable.GetParameters().Length == 1 ? [argument ?? ""] : [];
+            try
+            {
+                callable.Invoke(component, args);
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        }
+        return true;
+    }
+
+    private static MethodInfo? FindCallable(Type type, string method) => Callables.GetOrAdd((type, method), static key =>
+    {
+        MethodInfo? withText = null, withoutArgs = null;
+        foreach (var m in key.type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name != key.method || m.IsGenericMethodDefinition || !m.IsDefined(typeof(HostCallableAttribute), inherit: true)) continue;
+            var p = m.GetParameters();
+            if (p.Length == 0) withoutArgs ??= m;
+            else if (p.Length == 1 && p[0].ParameterType == typeof(string)) withText ??= m;
+        }
+        return withText ?? withoutArgs;
+    });
+
+    // Names come from outside: keep each log line one short line.
+    private static string Printable(string? text)
+    {
+        if (text == null) return "";
+        var sb = new StringBuilder(Math.Min(text.Length, MaxLoggedNameLength));
+        foreach (char ch in text)
+        {
+            if (sb.Length == MaxLoggedNameLength) return sb.Append('…').ToString();
+            sb.Append(char.IsControl(ch) ? '?' : ch == '"' ? '\'' : ch);
+        }
+        return sb.ToString();
+    }
 }
-
-/// <summary>Thrown by a host call when no host activity exists.</summary>
-public sealed class HostUnavailableException(string method) : Exception($"No host activity for '{method}'.");

@@ -25,6 +25,12 @@ public sealed class TouchInput
         public bool down, wasDown, began, lifted, cancelled;
     }
 
+    private sealed class ByFinger : IComparer<Touch>
+    {
+        public static readonly ByFinger Instance = new();
+        public int Compare(Touch a, Touch b) => a.fingerId.CompareTo(b.fingerId);
+    }
+
     /// <summary>Screen width in pixels.</summary>
     public int screenWidth { get; set; } = 1920;
 
@@ -93,6 +99,6 @@ public sealed class TouchInput
             f.lastPosition = f.position;
         }
         foreach (var id in _gone) _fingers.Remove(id);
-        _touches.Sort(static (a, b) => a.fingerId.CompareTo(b.fingerId));
+        _touches.Sort(ByFinger.Instance);
     }
 }

@@ -1,14 +1,520 @@
+using System.Numerics;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Platform.Physics;
 
-/// <summary>The collision world of a scene.</summary>
+/// <summary>
+/// The collision world of a scene: ray casts and overlaps over every enabled collider, character capsule moves and
+/// the rigid-body step.
+/// <para>
+/// Rays: the direction need not be unit length; a zero, NaN or infinite origin or direction, or a NaN or negative
+/// maximum distance, finds nothing and changes nothing. A ray ignores every solid it starts strictly inside (a ray
+/// from within a box, sphere or capsule does not hit that shape, not even on the way out); a ray starting on a
+/// surface and heading in hits it at distance 0. The terrain's ground collides from above only.
+/// </para>
+/// <para>
+/// Transforms: queries see colliders where they were at the last sync. The world syncs at its first use in each frame
+/// and in each physics step, after every capsule move and rigid-body step (for what they moved), and on
+/// <see cref="SyncTransforms"/>; a collider moved by code in between is seen at its new place from the next sync.
+/// </para>
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Scene _scene;
+    private readonly List<Collider> _pending = new();
+    private readonly List<Collider> _statics = new();
+    private readonly StaticGrid _grid = new();
+    private bool _gridDirty = true;
+    private readonly List<ColliderGroup> _groups = new();
+    private readonly Dictionary<Transform, ColliderGroup> _groupByRoot = new();
+    internal readonly List<TerrainCollider> terrains = new();
+    private readonly List<RigidBody> _bodies = new();
+    internal readonly ContactBuffer contacts = new();
+    private readonly List<Collider> _near = new();
+    private readonly CapsuleSolver _capsules;
+    private readonly BodySolver _bodySolver;
+    private int _stamp;
+    private long _syncedFrame = -1;
+    private int _syncedStep = -1;
+    private int _stepCount;
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _capsules = new CapsuleSolver(this);
+        _bodySolver = new BodySolver(this);
+    }
+
+    /// <summary>Acceleration of rigid bodies that use gravity, metres per second squared.</summary>
+    public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Number of colliders in the world (pending ones included).</summary>
+    public int colliderCount => _pending.Count + _statics.Count + terrains.Count + _groups.Sum(static g => g.members.Count);
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider it strikes within maxDistance on the layers of layerMask.
+    /// Triggers count only with includeTriggers.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!NormalizeRay(origin, ref direction, maxDistance)) return false;
+        Prepare();
+        var best = new RayBest { t = Limit(maxDistance) };
+        int stamp = ++_stamp;
+        RayGroups(origin, direction, best.t, ref best, null, layerMask, includeTriggers);
+        _grid.Raycast(origin, direction, best.t, ref best, null, layerMask, includeTriggers, stamp);
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            if (Accepts(t, layerMask, includeTriggers)) t.field.Raycast(origin, direction, best.t, ref best, null, t, stamp);
+        }
+        if (best.collider == null) return false;
+        hit = new RayHit { collider = best.collider, distance = best.t, point = origin + direction * best.t, normal = best.n, treeIndex = best.tree };
+        return true;
+    }
+
+    /// <summary>Whether a ray strikes anything (see <see cref="Raycast(Vector3, Vector3, out RayHit, float, int, bool)"/>).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>
+    /// Every collider a ray strikes, nearest first, written into results (cleared first); returns the count. Each
+    /// collider appears once at its entry point; on a terrain the ground appears once (its first hit) and each
+    /// trunk struck once.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        results.Clear();
+        if (!NormalizeRay(origin, ref direction, maxDistance)) return 0;
+        Prepare();
+        float maxT = Limit(maxDistance);
+        var none = new RayBest { t = maxT };
+        int stamp = ++_stamp;
+        RayGroups(origin, direction, maxT, ref none, results, layerMask, includeTriggers);
+        _grid.Raycast(origin, direction, maxT, ref none, results, layerMask, includeTriggers, stamp);
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            if (Accepts(t, layerMask, includeTriggers)) t.field.Raycast(origin, direction, maxT, ref none, results, t, stamp);
+        }
+        results.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider on the mask overlaps the sphere (a point below the terrain's ground counts as inside it).</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, bool includeTriggers = false) =>
+        Overlap(center, radius, layerMask, includeTriggers, null) > 0;
+
+    /// <summary>Every collider on the mask that overlaps the sphere, written into results (cleared first); returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers, bool includeTriggers = false)
+    {
+        results.Clear();
+        return Overlap(center, radius, layerMask, includeTriggers, results);
+    }
+
+    /// <summary>Brings every collider to where its transform is now.</summary>
+    public void SyncTransforms()
+    {
+        FlushPending();
+        Sync();
+    }
+
+    internal static bool NormalizeRay(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        if (!Geometry.IsFinite(origin) || !Geometry.IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance < 0) return false;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
+        direction /= len;
+        return true;
+    }
+
+    /// <summary>The search limit: the next float above the maximum, so strict comparisons still accept a hit exactly at it.</summary>
+    private static float Limit(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : MathF.BitIncrement(maxDistance);
+
+    private static bool Accepts(Collider c, int mask, bool triggers) =>
+        (mask & (1 << (c.entity.layer & 31))) != 0 && (triggers || !c.isTrigger);
+
+    private void RayGroups(Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers)
+    {
+        for (int gi = 0; gi < _groups.Count; gi++)
+        {
+            var g = _groups[gi];
+            float limit = all != null ? maxT : best.t;
+            if (!RayNearSphere(o, d, g.worldCenter, g.worldRadius, limit)) continue;
+            g.EnsureMembers();
+            var members = g.members;
+            for (int i = 0; i < members.Count; i++)
+            {
+                var c = members[i];
+                if (!Accepts(c, mask, triggers)) continue;
+                limit = all != null ? maxT : best.t;
+                if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) continue;
+                if (all != null) all.Add(new RayHit { collider = c, distance = t, point = o + d * t, normal = n, treeIndex = tree });
+                else if (t < best.t) best.Set(c, t, n, tree);
+            }
+        }
+    }
+
+    private static bool RayNearSphere(Vector3 o, Vector3 d, Vector3 c, float r, float maxT)
+    {
+        var m = o - c;
+        float r2 = r * r;
+        float mm = Vector3.Dot(m, m);
+        if (mm <= r2) return true;
+        float b = Vector3.Dot(m, d);
+        if (b > 0) return false;
+        var perp = m - d * b;
+        float disc = r2 - Vector3.Dot(perp, perp);
+        if (disc < 0) return false;
+        return -b - MathF.Sqrt(disc) <= maxT;
+    }
+
+    private int Overlap(Vector3 center, float radius, int mask, bool triggers, List<Collider>? results)
+    {
+        if (!Geometry.IsFinite(center) || !(radius >= 0) || !float.IsFinite(radius)) return 0;
+        Prepare();
+        int count = 0;
+        float r2 = radius * radius;
+        var e = new Vector3(radius);
+        int stamp = ++_stamp;
+        _near.Clear();
+        _grid.Query(center - e, center + e, stamp, _near);
+        foreach (var c in _near)
+        {
+            if (!Accepts(c, mask, triggers) || Vector3.DistanceSquared(c.ClosestPointCurrent(center), center) > r2) continue;
+            count++;
+            if (results == null) return count;
+            results.Add(c);
+        }
+        foreach (var g in _groups)
+        {
+            float rr = g.worldRadius + radius;
+            if (Vector3.DistanceSquared(g.worldCenter, center) > rr * rr) continue;
+            g.EnsureMembers();
+            foreach (var c in g.members)
+            {
+                if (!Accepts(c, mask, triggers) || Vector3.DistanceSquared(c.ClosestPointCurrent(center), center) > r2) continue;
+                count++;
+                if (results == null) return count;
+                results.Add(c);
+            }
+        }
+        foreach (var t in terrains)
+        {
+            if (!Accepts(t, mask, triggers) || !t.field.valid) continue;
+            var f = t.field;
+            bool inside = center.X >= f.origin.X && center.X <= f.origin.X + f.size && center.Z >= f.origin.Z && center.Z <= f.origin.Z + f.size
+                && center.Y <= f.HeightAt(center.X, center.Z);
+            if (!inside)
+            {
+                contacts.Clear();
+                f.Gather(center - e, center + e, contacts, t, stamp);
+                for (int k = 0; k < contacts.count && !inside; k++)
+                    inside = contacts.Contact(k, center, center, radius, out _, out _, out _);
+            }
+            if (!inside) continue;
+            count++;
+            if (results == null) return count;
+            results.Add(t);
+        }
+        return count;
+    }
+
+    // ---- Membership -------------------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.world != null) return;
+        c.world = this;
+        c.pending = true;
+        _pending.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        c.world = null;
+        if (c.pending) { c.pending = false; _pending.Remove(c); return; }
+        if (c is TerrainCollider t) { terrains.Remove(t); return; }
+        if (c.group != null) RemoveFromGroup(c);
+        else if (c.staticIndex >= 0) RemoveStatic(c);
+    }
+
+    internal void OnColliderMoved(Collider c)
+    {
+        if (c.pending) return;
+        if (c.group != null) { c.EnsureCurrent(); c.group.Refresh(); return; }
+        if (c.staticIndex >= 0)
+        {
+            _grid.Remove(c);
+            c.EnsureCurrent();
+            _grid.Insert(c);
+            return;
+        }
+        c.EnsureCurrent();
+    }
+
+    internal void AddBody(RigidBody b)
+    {
+        if (!_bodies.Contains(b)) _bodies.Add(b);
+        FlushPending();
+        ResolveBodies(b.entity);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        _bodies.Remove(b);
+        ResolveBodies(b.entity);
+    }
+
+    /// <summary>A body appeared or went under this entity: its colliders change between static and moving.</summary>
+    private void ResolveBodies(Entity e)
+    {
+        var list = e.GetComponentsInChildren<Collider>(true);
+        foreach (var c in list)
+        {
+            if (c.world != this || c.pending || c is TerrainCollider) continue;
+            c.body = FindBody(c);
+            if (c.staticIndex >= 0 && IsMoving(c)) { RemoveStatic(c); AddToGroup(c); }
+        }
+    }
+
+    private static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var b = t.entity.GetComponent<RigidBody>();
+            if (b != null && b.isActiveAndEnabled) return b;
+        }
+        return null;
+    }
+
+    private static bool IsMoving(Collider c)
+    {
+        if (c is CharacterCapsule) return true;
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var e = t.entity;
+            if (e.GetComponent<CharacterCapsule>() != null) return true;
+            var b = e.GetComponent<RigidBody>();
+            if (b != null && b.isActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    private void FlushPending()
+    {
+        if (_pending.Count > 0)
+        {
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                var c = _pending[i];
+                c.pending = false;
+                c.EnsureCurrent();
+                if (c is TerrainCollider t) { terrains.Add(t); _gridDirty = true; continue; }
+                c.body = FindBody(c);
+                if (IsMoving(c)) AddToGroup(c);
+                else AddStatic(c);
+            }
+            _pending.Clear();
+        }
+        if (_gridDirty || (_grid.outsideCount > 32 && _grid.outsideCount > _statics.Count / 8)) RebuildGrid();
+    }
+
+    private void RebuildGrid()
+    {
+        _gridDirty = false;
+        bool any = false;
+        var area = default(Bounds);
+        foreach (var t in terrains)
+            if (t.field.valid) { if (any) area.Encapsulate(t.wBounds); else area = t.wBounds; any = true; }
+        foreach (var c in _statics)
+        {
+            if (!Geometry.IsFinite(c.wBounds.center) || !Geometry.IsFinite(c.wBounds.extents) || c.wBounds.extents.X > 512 || c.wBounds.extents.Z > 512) continue;
+            if (any) area.Encapsulate(c.wBounds); else area = c.wBounds;
+            any = true;
+        }
+        foreach (var c in _statics) c.gridX0 = -1;
+        _grid.Rebuild(area, _statics);
+    }
+
+    private void AddStatic(Collider c)
+    {
+        c.staticIndex = _statics.Count;
+        _statics.Add(c);
+        _grid.Insert(c);
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        _grid.Remove(c);
+        int i = c.staticIndex, last = _statics.Count - 1;
+        if (i < last) { _statics[i] = _statics[last]; _statics[i].staticIndex = i; }
+        _statics.RemoveAt(last);
+        c.staticIndex = -1;
+    }
+
+    private void AddToGroup(Collider c)
+    {
+        var root = c.transform.root;
+        if (!_groupByRoot.TryGetValue(root, out var g))
+        {
+            g = new ColliderGroup(root);
+            _groupByRoot[root] = g;
+            _groups.Add(g);
+        }
+        g.members.Add(c);
+        c.group = g;
+        g.Refresh();
+    }
+
+    private void RemoveFromGroup(Collider c)
+    {
+        var g = c.group!;
+        g.members.Remove(c);
+        c.group = null;
+        if (g.members.Count == 0)
+        {
+            _groups.Remove(g);
+            _groupByRoot.Remove(g.root);
+        }
+        else g.Refresh();
+    }
+
+    // ---- Sync -------------------------------------------------------------------------------------------------
+
+    /// <summary>Flushes new colliders and, once per frame and physics step, brings moved ones up to date.</summary>
+    internal void Prepare()
+    {
+        if (_pending.Count > 0 || _gridDirty) FlushPending();
+        if (_scene.time.frameCount != _syncedFrame || _stepCount != _syncedStep) Sync();
+    }
+
+    private void Sync()
+    {
+        _syncedFrame = _scene.time.frameCount;
+        _syncedStep = _stepCount;
+        for (int i = _statics.Count - 1; i >= 0; i--)
+        {
+            var c = _statics[i];
+            if (!c.IsStale) continue;
+            // Code moved a collider we took for static: from now on it is tracked as moving.
+            RemoveStatic(c);
+            c.EnsureCurrent();
+            AddToGroup(c);
+        }
+        for (int gi = _groups.Count - 1; gi >= 0; gi--)
+        {
+            var g = _groups[gi];
+            bool changed = g.stale;
+            var members = g.members;
+            for (int i = members.Count - 1; i >= 0; i--)
+            {
+                var c = members[i];
+                if (!c.IsStale) continue;
+                changed = true;
+                if (c.transform.root != g.root)
+                {
+                    RemoveFromGroup(c);
+                    c.EnsureCurrent();
+                    AddToGroup(c);
+                }
+            }
+            if (changed && g.members.Count > 0 && _groups.Contains(g)) g.Refresh();
+        }
+        foreach (var t in terrains) t.EnsureCurrent();
+    }
+
+    /// <summary>After a capsule or body moved its own transform: its group follows at once.</summary>
+    internal void Moved(Collider c)
+    {
+        if (c.group == null) { c.EnsureCurrent(); return; }
+        c.EnsureCurrent();
+        var g = c.group;
+        g.Touch();
+        g.stale = g.members.Count > 1;
+        if (g.root != c.transform || g.members.Count == 1) g.Refresh();
+    }
+
+    // ---- Gathering for capsules and bodies ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Fills <see cref="contacts"/> with what may block a mover in the box: static colliders, terrain and, for
+    /// capsules, moving colliders of other hierarchies that are not carried by a free rigid body. Triggers never block.
+    /// </summary>
+    internal void Gather(Vector3 min, Vector3 max, CharacterCapsule? mover)
+    {
+        contacts.Clear();
+        int stamp = ++_stamp;
+        _near.Clear();
+        _grid.Query(min, max, stamp, _near);
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var c = _near[i];
+            if (!c.isTrigger) contacts.AddCollider(c);
+        }
+        if (mover != null)
+        {
+            var own = mover.transform;
+            var center = (min + max) * 0.5f;
+            var ext = (max - min) * 0.5f;
+            for (int gi = 0; gi < _groups.Count; gi++)
+            {
+                var g = _groups[gi];
+                var q = Vector3.Clamp(g.worldCenter, center - ext, center + ext);
+                if (Vector3.DistanceSquared(q, g.worldCenter) > g.worldRadius * g.worldRadius) continue;
+                if (g.root == own) continue;
+                g.EnsureMembers();
+                var members = g.members;
+                for (int i = 0; i < members.Count; i++)
+                {
+                    var c = members[i];
+                    if (c.isTrigger || c == mover) continue;
+                    if (c.body != null && !c.body.isKinematic) continue;
+                    var b = c.wBounds;
+                    if (b.min.X > max.X || b.min.Y > max.Y || b.min.Z > max.Z || b.max.X < min.X || b.max.Y < min.Y || b.max.Z < min.Z) continue;
+                    if (c.transform.IsChildOf(own)) continue;
+                    contacts.AddCollider(c);
+                }
+            }
+        }
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            if (!t.isTrigger) t.field.Gather(min, max, contacts, t, stamp);
+        }
+    }
+
+    /// <summary>Nearest hit of a ray (unit direction) on the static world only: static colliders and terrain, every layer, no triggers.</summary>
+    internal bool RaycastStatic(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
+    {
+        var best = new RayBest { t = maxT };
+        int stamp = ++_stamp;
+        _grid.Raycast(o, d, maxT, ref best, null, Layers.AllLayers, false, stamp);
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var tc = terrains[i];
+            if (!tc.isTrigger) tc.field.Raycast(o, d, best.t, ref best, null, tc, stamp);
+        }
+        t = best.t; n = best.n;
+        return best.collider != null;
+    }
+
+    internal CollisionFlags MoveCapsule(CharacterCapsule c, Vector3 motion)
+    {
+        Prepare();
+        return _capsules.Move(c, motion, _scene.time.deltaTime);
+    }
 
     /// <summary>Advances rigid bodies by one fixed step.</summary>
-    internal void Step(float dt) { _ = _scene; _ = dt; }
+    internal void Step(float dt)
+    {
+        _stepCount++;
+        Prepare();
+        for (int i = 0; i < _bodies.Count; i++) _bodySolver.Step(_bodies[i], dt);
+    }
 }

@@ -29,7 +29,7 @@ public sealed class Engine
         this.seed = seed;
         this.log = log ?? new Log();
         this.prefs = prefs ?? PreferencesStore.InMemory(this.log);
-        host = new HostBridge(this.log);
+        host = new HostBridge(this.log, () => scene);
         audio = new AudioSystem();
     }
 
@@ -85,6 +85,7 @@ public sealed class Engine
         var s = scene ?? throw new InvalidOperationException("No scene loaded.");
         if (!(dt > 0) || !float.IsFinite(dt)) dt = 1f / 60f;
 
+        time.insideFrame = true;
         time.frameDeltaTime = dt;
         time.deltaTime = dt;
         time.smoothDeltaTime = time.frameCount == 0 || time.smoothDeltaTime <= 0 ? dt : time.smoothDeltaTime + (dt - time.smoothDeltaTime) * 0.1f;
@@ -122,6 +123,7 @@ public sealed class Engine
         audio.Update(dt);
         prefs.Tick(dt);
         time.frameCount++;
+        time.insideFrame = false;
     }
 
     /// <summary>GUI steps of the current scene (after the frame, before drawing).</summary>

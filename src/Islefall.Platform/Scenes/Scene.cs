@@ -361,7 +361,6 @@ public sealed class Scene
 
     private void Unregister(Entity e)
     {
-        foreach (var ch in e.transform.children) Unregister(ch.entity);
         foreach (var c in e.ComponentList)
         {
             if (c.destroyed) continue;
@@ -369,6 +368,7 @@ public sealed class Scene
             c.destroyed = true;
             Schedules.CancelAll(c);
         }
+        foreach (var ch in e.transform.children) Unregister(ch.entity);
         _componentsRemoved = true;
         e.removed = true;
         e.removalPending = false;

@@ -2,19 +2,216 @@ using Islefall.Platform.Diagnostics;
 
 namespace Islefall.Platform.Storage;
 
-/// <summary>The persistent key-value store of the player's preferences.</summary>
+/// <summary>
+/// The persistent key-value store of the player's preferences: typed int, float and string entries by key,
+/// kept in one JSON file per user. Writes stay in memory until saved: by <see cref="Save"/>, on a scene change
+/// and on quit (<see cref="FlushIfDirty"/>), and <see cref="SaveDelay"/> seconds after the last change
+/// (<see cref="Tick"/>). Saving replaces the file atomically, so an interrupted save leaves the previous file.
+/// A damaged file is moved aside with one log line, and whatever could still be read is kept.
+/// No operation reports failure to its caller; failures go to the log without keys or values.
+/// </summary>
 public sealed class PreferencesStore
 {
-    private readonly Log _log;
+    /// <summary>The file name inside the data directory.</summary>
+    public const string FileName = "prefs.json";
 
-    private PreferencesStore(Log log) => _log = log;
+    /// <summary>Seconds after the last change at which unsaved changes are written.</summary>
+    public const float SaveDelay = 2f;
+
+    /// <summary>Seconds after the first unsaved change at which they are written even if changes keep coming.</summary>
+    public const float MaxSaveDelay = 10f;
+
+    private const string TempSuffix = ".tmp";
+    private const string BadSuffix = ".bad-";
+
+    private readonly Dictionary<string, PreferenceValue> _entries = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private readonly string? _path;
+    private bool _savingDisabled;
+    private bool _lastSaveFailed;
+    private float _sinceLastChange;
+    private float _sinceFirstChange;
+
+    private PreferencesStore(Log log, string? path)
+    {
+        _log = log;
+        _path = path;
+    }
 
     /// <summary>A store that is never written to disk.</summary>
-    public static PreferencesStore InMemory(Log log) => new(log);
+    public static PreferencesStore InMemory(Log log) => new(log, null);
 
-    /// <summary>Writes unsaved changes.</summary>
-    public void FlushIfDirty() { _ = _log; }
+    /// <summary>
+    /// Opens the store kept in <paramref name="dataDir"/> (created if missing), reading its file if there is one.
+    /// </summary>
+    public static PreferencesStore Open(string dataDir, Log log)
+    {
+        var store = new PreferencesStore(log, Path.Combine(Path.GetFullPath(dataDir), FileName));
+        store.Load();
+        return store;
+    }
 
-    /// <summary>Advances the delayed-save clock.</summary>
-    public void Tick(float dt) { _ = dt; }
+    /// <summary>Runs between writing the temporary file and renaming it over the real one (tests interrupt here).</summary>
+    internal Action? beforeReplace { get; set; }
+
+    /// <summary>The file the store saves to, or null for an in-memory store.</summary>
+    public string? filePath => _path;
+
+    /// <summary>Whether there are changes not yet written.</summary>
+    public bool isDirty { get; private set; }
+
+    /// <summary>Number of entries.</summary>
+    public int count => _entries.Count;
+
+    /// <summary>Every key, in ordinal order.</summary>
+    public IReadOnlyList<string> GetKeys() => _entries.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    /// <summary>The typed entry under the key.</summary>
+    public bool TryGetValue(string key, out PreferenceValue value) => _entries.TryGetValue(key, out value);
+
+    /// <summary>Whether an entry of any type exists under the key.</summary>
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>The int under the key, or <paramref name="defaultValue"/> when missing or of another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var v) && v.kind == PreferenceKind.Int ? v.intValue : defaultValue;
+
+    /// <summary>The float under the key, or <paramref name="defaultValue"/> when missing or of another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(key, out var v) && v.kind == PreferenceKind.Float ? v.floatValue : defaultValue;
+
+    /// <summary>The string under the key, or <paramref name="defaultValue"/> when missing or of another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var v) && v.kind == PreferenceKind.String ? v.stringValue : defaultValue;
+
+    /// <summary>Writes an int, replacing any entry under the key.</summary>
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Int(value));
+
+    /// <summary>Writes a float, replacing any entry under the key.</summary>
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Float(value));
+
+    /// <summary>Writes a string (null is stored as ""), replacing any entry under the key.</summary>
+    public void SetString(string key, string? value) => Set(key, PreferenceValue.String(value));
+
+    /// <summary>Removes the entry under the key, if any.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.Remove(key)) MarkChanged();
+    }
+
+    /// <summary>Writes every entry to disk now.</summary>
+    public void Save() => Write();
+
+    /// <summary>Writes unsaved changes (called on scene change and on quit).</summary>
+    public void FlushIfDirty()
+    {
+        if (isDirty) Write();
+    }
+
+    /// <summary>Advances the delayed-save clock by dt seconds; writes once changes have settled.</summary>
+    public void Tick(float dt)
+    {
+        if (!isDirty || !(dt > 0)) return;
+        _sinceLastChange += dt;
+        _sinceFirstChange += dt;
+        if (_sinceLastChange >= SaveDelay || _sinceFirstChange >= MaxSaveDelay) Write();
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // The menu rewrites its settings every frame; an unchanged value must not keep postponing the save.
+        if (_entries.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _entries[key] = value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
+        if (!isDirty) _sinceFirstChange = 0;
+        isDirty = true;
+        _sinceLastChange = 0;
+    }
+
+    private void Load()
+    {
+        string path = _path!;
+        string name = Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // A temporary file left behind is a save that never reached its rename; the real file is still whole.
+            if (File.Exists(path + TempSuffix)) File.Delete(path + TempSuffix);
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving over a file we could not read would lose it.
+            _savingDisabled = true;
+            _log.Line($"preferences file \"{name}\" could not be read ({e.GetType().Name}); playing on without saving");
+            return;
+        }
+
+        var damage = PreferencesFile.Read(bytes, _entries);
+        if (damage == null) return;
+
+        string kept = _entries.Count == 1 ? "1 readable entry" : $"{_entries.Count} readable entries";
+        string aside = MoveAside(path);
+        _log.Line($"preferences file \"{name}\" is damaged ({damage.reason}); {aside}, kept {kept}");
+        // The next save writes a good file.
+        MarkChanged();
+    }
+
+    private static string MoveAside(string path)
+    {
+        try
+        {
+            int n = 1;
+            while (File.Exists(path + BadSuffix + n)) n++;
+            string bad = path + BadSuffix + n;
+            File.Move(path, bad);
+            return $"moved it to \"{Path.GetFileName(bad)}\"";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move it aside ({e.GetType().Name})";
+        }
+    }
+
+    private void Write()
+    {
+        _sinceLastChange = 0;
+        _sinceFirstChange = 0;
+        if (_path == null)
+        {
+            isDirty = false;
+            return;
+        }
+        if (_savingDisabled) return;
+
+        string temp = _path + TempSuffix;
+        try
+        {
+            byte[] bytes = PreferencesFile.Write(_entries);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke();
+            File.Move(temp, _path, overwrite: true);
+            isDirty = false;
+            _lastSaveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Stays dirty, so the next change, flush or settle retries; one line per run of failures.
+            if (!_lastSaveFailed)
+                _log.Line($"preferences could not be saved to \"{Path.GetFileName(_path)}\" ({e.GetType().Name}: {e.Message})");
+            _lastSaveFailed = true;
+        }
+    }
 }

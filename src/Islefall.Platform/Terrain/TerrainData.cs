@@ -43,8 +43,8 @@ public sealed class TerrainData
     public int heightmapResolution { get; }
     public int alphamapResolution { get; }
     public int alphamapLayers { get; }
-    public int detailResolution { get; }
-    public int detailResolutionPerPatch { get; }
+    public int detailResolution { get; private set; }
+    public int detailResolutionPerPatch { get; private set; }
 
     /// <summary>Grass density multiplier (0 plants nothing).</summary>
     public float detailObjectDensity { get; set; } = 1f;
@@ -138,6 +138,23 @@ public sealed class TerrainData
     {
         if (values.Length != _alpha.Length) throw new ArgumentException("Alphamap size mismatch.");
         if (!ReferenceEquals(values, _alpha)) Array.Copy(values, _alpha, values.Length);
+        version++;
+    }
+
+    /// <summary>
+    /// Sets the detail grid's resolution and how many detail cells a drawing patch holds. A new resolution clears
+    /// every detail layer to the new size; the same resolution keeps them.
+    /// </summary>
+    public void SetDetailResolution(int resolution, int resolutionPerPatch)
+    {
+        if (resolution < 0) throw new ArgumentOutOfRangeException(nameof(resolution));
+        if (resolutionPerPatch < 1) throw new ArgumentOutOfRangeException(nameof(resolutionPerPatch));
+        if (resolution != detailResolution)
+        {
+            for (int i = 0; i < _detail.Count; i++) _detail[i] = new int[resolution * resolution];
+            detailResolution = resolution;
+        }
+        detailResolutionPerPatch = resolutionPerPatch;
         version++;
     }
 

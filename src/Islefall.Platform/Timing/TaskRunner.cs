@@ -38,7 +38,7 @@ public sealed class TaskRunner
         t.waitStart = _scene.time.timeSinceStart;
         switch (y)
         {
-            case null: t.frameWait = true; t.resumeFrame = _scene.time.frameCount + 1; break;
+            case null: t.frameWait = true; t.resumeFrame = _scene.time.insideFrame ? _scene.time.frameCount + 1 : _scene.time.frameCount; break;
             case float f: t.frameWait = false; t.waitSeconds = f; break;
             case double d: t.frameWait = false; t.waitSeconds = d; break;
             case int i: t.frameWait = false; t.waitSeconds = i; break;

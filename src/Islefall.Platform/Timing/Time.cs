@@ -27,6 +27,9 @@ public sealed class Time
     /// <summary>The engine's global frame number.</summary>
     public long frameCount { get; internal set; }
 
+    /// <summary>True between the start and the end of a frame (false between frames, when hosts and tests act).</summary>
+    public bool insideFrame { get; internal set; }
+
     /// <summary>True while physics steps run.</summary>
     public bool inPhysicsStep { get; internal set; }
 }

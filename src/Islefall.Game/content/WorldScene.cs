@@ -1,0 +1,18 @@
+using Islefall.Game.Content.Island;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Content;
+
+/// <summary>The match scene, "World".</summary>
+public static class WorldScene
+{
+    public const string Name = "World";
+
+    public static void Build(Scene scene)
+    {
+        BuildIsland(scene);
+    }
+
+    /// <summary>The static world: terrain, sea, towns with their buildings, and the loot spawn points.</summary>
+    public static IslandContent BuildIsland(Scene scene) => IslandBuilder.Build(scene);
+}

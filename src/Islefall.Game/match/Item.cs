@@ -1,0 +1,13 @@
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Match;
+
+/// <summary>The record every loot entity carries: its kind and the name that pickups, drops and the HUD key on.</summary>
+public class Item : Component
+{
+    public ItemType itemType;
+    public string itemName = "";
+
+    /// <summary>Takes the item out of the world.</summary>
+    public void PickupInteract() => entity.SetActive(false);
+}

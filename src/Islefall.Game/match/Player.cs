@@ -1,0 +1,105 @@
+using System.Numerics;
+using Islefall.Platform.Audio;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Match;
+
+/// <summary>
+/// The local player's body: hit points, worn armour, medkits, the damage it takes, its death with the hand-over to
+/// the spectator camera, the loot it drops when armour is swapped, and the switch-off after a win.
+/// </summary>
+public class Player : Component
+{
+    /// <summary>Name the gas passes as the attacker; its ticks ignore armour.</summary>
+    public const string GasAttacker = "毒气";
+
+    /// <summary>Damage of one gas tick.</summary>
+    public const int GasTickDamage = 2;
+
+    /// <summary>Seconds between a gas tick starting and its damage landing.</summary>
+    public const float GasTickDelay = 0.5f;
+
+    public int health = 100;
+    public Entity playerCamera = null!;
+    public Entity deathCamera = null!;
+    public int medkitCount;
+    public List<Item> items = new();
+    public AudioClip? pickupSound;
+    /// <summary>Worn armour: x body armour, y helmet; 0 none, 1 light, 2 heavy.</summary>
+    public Vector2 gear;
+    public string lastDamageUsername = "";
+    public GameManager manager = null!;
+    public bool gas;
+    public bool canGasDamage;
+
+    protected override void OnFirstFrame()
+    {
+        var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
+        manager = hub.GetComponent<GameManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no GameManager.");
+        canGasDamage = true;
+    }
+
+    /// <summary>Applies a hit: armour scales every hit except the gas's, then the pain tint, then death at 0.</summary>
+    public void Damage(int damage, string username, Vector3 sourcePosition)
+    {
+        float a = damage;
+        if (username != GasAttacker)
+        {
+            if (gear.X == 1) a *= 0.8f;
+            else if (gear.X == 2) a *= 0.6f;
+            if (gear.Y == 1) a *= 0.8f;
+            else if (gear.Y == 2) a *= 0.6f;
+            if (sourcePosition != Vector3.Zero) manager.ShowDamageIndicator(sourcePosition - entity.root.transform.position);
+        }
+        lastDamageUsername = username;
+        health -= (int)a;
+        manager.DamagePain();
+        if (health <= 0) Death();
+    }
+
+    /// <summary>Heals by amount and uses one medkit, unless health is already 100 or more; there is no upper cap.</summary>
+    public void Medkit(int amount)
+    {
+        if (health >= 100) return;
+        health += amount;
+        medkitCount -= 1;
+    }
+
+    public void AddMedkit() => medkitCount += 1;
+
+    /// <summary>Drops a copy of every loot template named itemName just below the body.</summary>
+    public void DropItem(string itemName)
+    {
+        foreach (var item in items)
+        {
+            if (item.itemName != itemName) continue;
+            var origin = entity.root.transform.position;
+            var copy = Spawn(item.entity, transform.position, Quaternion.Identity);
+            float dx = scene.random.Range(-0.2f, 0.2f);
+            float dz = scene.random.Range(-0.2f, 0.2f);
+            copy.transform.position = new Vector3(origin.X + dx, origin.Y - 0.9f, origin.Z + dz);
+        }
+    }
+
+    public void PickupSound()
+    {
+        var source = GetComponent<SoundSource>() ?? throw new InvalidOperationException("The player body has no sound source.");
+        source.clip = pickupSound;
+        source.pitch = scene.random.Range(0.8f, 1f);
+        source.volume = 0.8f;
+        source.minDistance = 1f;
+        source.maxDistance = 10f;
+        source.Play();
+    }
+
+    /// <summary>Hands the view to the spectator camera and reports the place, counting this body.</summary>
+    public void Death()
+    {
+        var cam = playerCamera.transform;
+        Spawn(deathCamera, cam.position, cam.rotation);
+        manager.Death(lastDamageUsername, scene.CountWithTag("Player"));
+    }
+
+    /// <summary>Stops this body's own step after a win; the body stays a living one.</summary>
+    public void Unable() => enabled = false;
+}

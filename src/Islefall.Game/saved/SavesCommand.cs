@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Text;
+using Islefall.Platform.Storage;
+
+namespace Islefall.Game.Saved;
+
+/// <summary>
+/// The <c>saves</c> command for players and maintainers: <c>saves list</c> prints every stored entry, secure
+/// ones unsealed; <c>saves seal TEXT</c> prints the sealed form of TEXT under the current pair.
+/// </summary>
+public static class SavesCommand
+{
+    public const string Usage = "usage: saves list | saves seal TEXT";
+
+    /// <summary>Runs the command.</summary>
+    /// <param name="args">The words after <c>saves</c>.</param>
+    /// <returns>0 on success, 2 for a wrong command line.</returns>
+    public static int Run(string[] args, PreferencesStore prefs, SecureSettings settings, TextWriter output)
+    {
+        switch (args)
+        {
+            case ["list"]:
+                List(prefs, new SecureForm(settings), output);
+                return 0;
+            case ["seal", var text]:
+                output.WriteLine(new SecureForm(settings).Seal(text));
+                return 0;
+            default:
+                output.WriteLine(Usage);
+                return 2;
+        }
+    }
+
+    private static void List(PreferencesStore prefs, SecureForm form, TextWriter output)
+    {
+        var lines = new List<(string name, string line)>();
+        foreach (string key in prefs.GetKeys())
+        {
+            prefs.TryGetValue(key, out var v);
+            if (v.kind == PreferenceKind.String && form.TryUnseal(key, out string name))
+            {
+                string value = form.TryUnseal(v.stringValue, out string text)
+                    ? text
+                    : $"{Quote(v.stringValue)} (not sealed; reads as {SecureStore.ParseInt(v.stringValue).ToString(CultureInfo.InvariantCulture)})";
+                lines.Add((name, $"secure {Quote(name)} = {value}"));
+            }
+            else
+            {
+                string value = v.kind == PreferenceKind.String ? Quote(v.stringValue) : v.ToString();
+                lines.Add((key, $"{Kind(v.kind)} {Quote(key)} = {value}"));
+            }
+        }
+        foreach (var (_, line) in lines.OrderBy(l => l.name, StringComparer.Ordinal)) output.WriteLine(line);
+    }
+
+    private static string Kind(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "int",
+        PreferenceKind.Float => "float",
+        _ => "string",
+    };
+
+    // Stored texts can hold anything; keep each entry on one line.
+    private static string Quote(string text)
+    {
+        var sb = new StringBuilder(text.Length + 2).Append('"');
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.Append('"').ToString();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Islefall.Platform.Physics;
+
+/// <summary>
+/// Collide-and-slide for character capsules: the motion is cut into pieces shorter than half the radius; after each
+/// piece the capsule is pushed out of what it overlaps. Walkable ground pushes straight up (no sliding down gentle
+/// slopes while standing), steeper faces push horizontally (they cannot be climbed), ceilings push along their normal.
+/// A grounded capsule whose bottom cap meets a ledge no higher than the step offset climbs onto it (so the step
+/// offset works up to the radius).
+/// </summary>
+internal sealed class CapsuleSolver
+{
+    private const int MaxPieces = 64;
+    private readonly PhysicsWorld _world;
+    private float _r, _half, _cosLimit, _stepOffset;
+    private bool _canStep;
+
+    public CapsuleSolver(PhysicsWorld world) => _world = world;
+
+    public CollisionFlags Move(CharacterCapsule cc, Vector3 motion, float dt)
+    {
+        cc.EnsureCurrent();
+        _r = MathF.Max(cc.wRadius, 1e-3f);
+        _half = (cc.wP1.Y - cc.wP0.Y) * 0.5f;
+        float skin = MathF.Max(0, float.IsFinite(cc.skinWidth) ? cc.skinWidth : 0);
+        _stepOffset = Math.Clamp(float.IsFinite(cc.stepOffset) ? cc.stepOffset : 0, 0, 2 * (_half + _r));
+        float limit = Math.Clamp(float.IsFinite(cc.slopeLimit) ? cc.slopeLimit : 45f, 0f, 84f);
+        _cosLimit = MathF.Cos(limit * (MathF.PI / 180f));
+        var c0 = cc.wCenter;
+
+        var pad = new Vector3(_r + skin, _half + _r + skin, _r + skin);
+        var min = Vector3.Min(c0, c0 + motion) - pad - new Vector3(0, _stepOffset, 0);
+        var max = Vector3.Max(c0, c0 + motion) + pad + new Vector3(0, _stepOffset, 0);
+        _world.Gather(min, max, cc);
+
+        var flags = CollisionFlags.None;
+        _canStep = cc.isGrounded && _stepOffset > 0;
+        var c = Slide(c0, motion, ref flags);
+
+        flags |= Touching(c, skin);
+        var disp = c - c0;
+        if (disp.LengthSquared() < 1e-10f) disp = Vector3.Zero;
+        else
+        {
+            cc.transform.position += disp;
+            _world.Moved(cc);
+        }
+        cc.SetResult(flags, dt > 0 ? disp / dt : Vector3.Zero);
+        return flags;
+    }
+
+    private Vector3 Slide(Vector3 c, Vector3 motion, ref CollisionFlags flags)
+    {
+        float len = motion.Length();
+        int pieces = len > 1e-7f ? Math.Min(MaxPieces, (int)MathF.Ceiling(len / (0.5f * _r))) : 0;
+        if (pieces == 0)
+        {
+            Resolve(ref c, ref flags);
+            return c;
+        }
+        var step = motion / pieces;
+        for (int i = 0; i < pieces; i++)
+        {
+            c += step;
+            Resolve(ref c, ref flags);
+        }
+        return c;
+    }
+
+    private void Resolve(ref Vector3 c, ref CollisionFlags flags)
+    {
+        var contacts = _world.contacts;
+        var up = new Vector3(0, _half, 0);
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool any = false;
+            for (int k = 0; k < contacts.count; k++)
+            {
+                if (!contacts.Contact(k, c - up, c + up, _r, out var n, out float depth, out var point) || depth < 1e-6f) continue;
+                any = true;
+                if (n.Y >= _cosLimit - 1e-4f)
+                {
+                    c.Y += depth / MathF.Max(n.Y, 0.1f);
+                    flags |= CollisionFlags.Below;
+                }
+                else if (n.Y > 0.05f && _canStep && StepUp(ref c, k, point))
+                {
+                    flags |= CollisionFlags.Below;
+                }
+                else if (n.Y < -0.05f)
+                {
+                    c += n * depth;
+                    flags |= CollisionFlags.Above;
+                }
+                else
+                {
+                    var h = new Vector3(n.X, 0, n.Z);
+                    float hl2 = h.LengthSquared();
+                    c += hl2 < 1e-8f ? n * depth : h * (depth / hl2);
+                    flags |= n.Y > 0.05f ? CollisionFlags.Below : CollisionFlags.Sides;
+                }
+            }
+            if (!any) break;
+        }
+    }
+
+    /// <summary>
+    /// A grounded capsule meeting the edge of a low object (a kerb, a stair, a rock; not the terrain, whose steep
+    /// faces must stay unclimbable) with its bottom cap climbs onto it: the cap is lifted until it clears the contact.
+    /// </summary>
+    private bool StepUp(ref Vector3 c, int k, Vector3 point)
+    {
+        ref var prim = ref _world.contacts.items[k];
+        if (prim.kind == PrimKind.Triangle) return false;
+        float bottom = c.Y - _half;
+        if (prim.top > bottom - _r + _stepOffset + 1e-3f || point.Y >= bottom) return false;
+        float dx = point.X - c.X, dz = point.Z - c.Z;
+        float dh2 = dx * dx + dz * dz;
+        if (dh2 >= _r * _r) return false;
+        float lift = point.Y + MathF.Sqrt(_r * _r - dh2) - bottom;
+        if (!(lift > 0)) return false;
+        c.Y += lift + 1e-5f;
+        return true;
+    }
+
+    private CollisionFlags Touching(Vector3 c, float skin)
+    {
+        var contacts = _world.contacts;
+        var up = new Vector3(0, _half, 0);
+        var flags = CollisionFlags.None;
+        for (int k = 0; k < contacts.count; k++)
+        {
+            if (!contacts.Contact(k, c - up, c + up, _r + skin, out var n, out _, out _)) continue;
+            flags |= n.Y > 0.05f ? CollisionFlags.Below : n.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
+        }
+        return flags;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Islefall.Platform.Physics;
+
+/// <summary>
+/// A uniform grid of columns over x and z holding the static colliders. A collider sits in every column its bounds
+/// touch; colliders outside the grid or spanning very many columns go to a list that every query walks.
+/// </summary>
+internal sealed class StaticGrid
+{
+    private const int MaxColumnsPerCollider = 256;
+
+    private float _cell = 8f;
+    private float _ox, _oz;
+    private int _nx, _nz;
+    private List<Collider>?[] _cells = Array.Empty<List<Collider>?>();
+    private readonly List<Collider> _outside = new();
+
+    public int outsideCount => _outside.Count;
+
+    /// <summary>Lays the grid over an area (x, z of the box) and re-inserts the given colliders.</summary>
+    public void Rebuild(Bounds area, List<Collider> colliders)
+    {
+        var min = area.min; var max = area.max;
+        float span = MathF.Max(max.X - min.X, max.Z - min.Z);
+        _cell = Math.Clamp(span / 128f, 4f, 32f);
+        _ox = min.X - _cell; _oz = min.Z - _cell;
+        _nx = Math.Max(1, (int)MathF.Ceiling((max.X - _ox) / _cell) + 1);
+        _nz = Math.Max(1, (int)MathF.Ceiling((max.Z - _oz) / _cell) + 1);
+        _cells = new List<Collider>?[_nx * _nz];
+        _outside.Clear();
+        foreach (var c in colliders) Insert(c);
+    }
+
+    public void Insert(Collider c)
+    {
+        var b = c.wBounds;
+        int x0 = (int)MathF.Floor((b.min.X - _ox) / _cell), x1 = (int)MathF.Floor((b.max.X - _ox) / _cell);
+        int z0 = (int)MathF.Floor((b.min.Z - _oz) / _cell), z1 = (int)MathF.Floor((b.max.Z - _oz) / _cell);
+        if (!Geometry.IsFinite(b.center) || !Geometry.IsFinite(b.extents) || x0 < 0 || z0 < 0 || x1 >= _nx || z1 >= _nz
+            || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxColumnsPerCollider)
+        {
+            c.gridX0 = -1;
+            _outside.Add(c);
+            return;
+        }
+        c.gridX0 = x0; c.gridX1 = x1; c.gridZ0 = z0; c.gridZ1 = z1;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                (_cells[z * _nx + x] ??= new List<Collider>(4)).Add(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.gridX0 < 0) { _outside.Remove(c); return; }
+        for (int z = c.gridZ0; z <= c.gridZ1; z++)
+            for (int x = c.gridX0; x <= c.gridX1; x++)
+                _cells[z * _nx + x]?.Remove(c);
+        c.gridX0 = -1;
+    }
+
+    /// <summary>Ray (unit direction) through the columns in order; nearest hit into best, or every hit into all.</summary>
+    public void Raycast(Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
+    {
+        foreach (var c in _outside) TestRay(c, o, d, maxT, ref best, all, mask, triggers, stamp);
+        if (_cells.Length == 0) return;
+        float limit = all != null ? maxT : MathF.Min(maxT, best.t);
+        var invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
+        var gmin = new Vector3(_ox, float.NegativeInfinity, _oz);
+        var gmax = new Vector3(_ox + _nx * _cell, float.PositiveInfinity, _oz + _nz * _cell);
+        if (!Geometry.ClipRay(o, invD, gmin, gmax, limit, out float t0, out float t1)) return;
+        var p = o + d * t0;
+        int cx = Math.Clamp((int)MathF.Floor((p.X - _ox) / _cell), 0, _nx - 1);
+        int cz = Math.Clamp((int)MathF.Floor((p.Z - _oz) / _cell), 0, _nz - 1);
+        int sx = d.X > 0 ? 1 : -1, sz = d.Z > 0 ? 1 : -1;
+        float tMaxX = d.X != 0 ? (_ox + (cx + (d.X > 0 ? 1 : 0)) * _cell - o.X) * invD.X : float.PositiveInfinity;
+        float tMaxZ = d.Z != 0 ? (_oz + (cz + (d.Z > 0 ? 1 : 0)) * _cell - o.Z) * invD.Z : float.PositiveInfinity;
+        float tdx = d.X != 0 ? MathF.Abs(_cell * invD.X) : float.PositiveInfinity;
+        float tdz = d.Z != 0 ? MathF.Abs(_cell * invD.Z) : float.PositiveInfinity;
+        while (true)
+        {
+            var list = _cells[cz * _nx + cx];
+            if (list != null)
+                for (int i = 0; i < list.Count; i++) TestRay(list[i], o, d, maxT, ref best, all, mask, triggers, stamp);
+            float exit = MathF.Min(tMaxX, tMaxZ);
+            if (exit >= t1) return;
+            if (all == null && best.t <= exit) return;
+            if (tMaxX < tMaxZ) { cx += sx; tMaxX += tdx; }
+            else { cz += sz; tMaxZ += tdz; }
+            if ((uint)cx >= (uint)_nx || (uint)cz >= (uint)_nz) return;
+        }
+    }
+
+    private static void TestRay(Collider c, Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
+    {
+        if (c.stamp == stamp) return;
+        c.stamp = stamp;
+        if ((mask & (1 << c.entity.layer)) == 0 || (!triggers && c.isTrigger)) return;
+        float limit = all != null ? maxT : best.t;
+        if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) return;
+        if (all != null) all.Add(new RayHit { collider = c, distance = t, point = o + d * t, normal = n, treeIndex = tree });
+        else if (t < best.t) best.Set(c, t, n, tree);
+    }
+
+    /// <summary>Adds every collider whose bounds overlap the box to results, once each.</summary>
+    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> results)
+    {
+        foreach (var c in _outside) Consider(c, min, max, stamp, results);
+        if (_cells.Length == 0) return;
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - _ox) / _cell)), x1 = Math.Min(_nx - 1, (int)MathF.Floor((max.X - _ox) / _cell));
+        int z0 = Math.Max(0, (int)MathF.Floor((min.Z - _oz) / _cell)), z1 = Math.Min(_nz - 1, (int)MathF.Floor((max.Z - _oz) / _cell));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var list = _cells[z * _nx + x];
+                if (list == null) continue;
+                for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, stamp, results);
+            }
+    }
+
+    private static void Consider(Collider c, Vector3 min, Vector3 max, int stamp, List<Collider> results)
+    {
+        if (c.stamp == stamp) return;
+        c.stamp = stamp;
+        var b = c.wBounds;
+        var bmin = b.min; var bmax = b.max;
+        if (bmin.X > max.X || bmin.Y > max.Y || bmin.Z > max.Z || bmax.X < min.X || bmax.Y < min.Y || bmax.Z < min.Z) return;
+        results.Add(c);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Islefall.Game.Content.Hud;
+using Islefall.Game.Match;
+using Islefall.Game.Saved;
+using Islefall.Platform.Diagnostics;
+using Islefall.Platform.Scenes;
+using Islefall.Platform.Storage;
+using Islefall.Platform.Testing;
+using Islefall.Platform.Terrain;
+using Islefall.Platform.Widgets;
+
+namespace Islefall.Game.Tests.Match;
+
+/// <summary>
+/// A tiny match: a "Manager" entity with the match controller, the match's HUD root, pause panel and end screen,
+/// a bare player body, bare bot bodies and armour loot templates. No island, no templates' bodies.
+/// </summary>
+internal sealed class MatchArena
+{
+    public readonly HeadlessHost host;
+    public GameManager manager = null!;
+    public TerrainData? terrain;
+
+    public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false)
+    {
+        host = new HeadlessHost(seed, 1f / 60f, prefs, log);
+        host.SetScreen(1920, 1080);
+        host.engine.RegisterScene("Menu", _ => { });
+        host.Load("World", s =>
+        {
+            before?.Invoke(s);
+            if (withTerrain)
+            {
+                terrain = new TerrainData(17, 64, 10, 8, 5, 16, 8);
+                s.SetService(terrain);
+            }
+            manager = BuildManager(s);
+        });
+    }
+
+    public Scene scene => host.scene;
+    public Player player => manager.localPlayer!.GetComponent<Player>()!;
+    public List<string> log => host.logLines;
+    public int hooks => log.Count(l => l == "AD");
+    public SecureStore secure => SecureStore.Open(scene);
+
+    public static Entity ArmourLoot(string name)
+    {
+        var e = new Entity(name) { tag = "Item" };
+        var item = e.AddComponent<Item>();
+        item.itemType = ItemType.Gear;
+        item.itemName = name;
+        return e;
+    }
+
+    private static GameManager BuildManager(Scene s)
+    {
+        var body = new Entity("Player") { tag = "Player" };
+        var p = body.AddComponent<Player>();
+        p.playerCamera = body.CreateChild("Camera").At(new Vector3(0, 1.6f, 0));
+        p.playerCamera.CreateChild("Weapons");
+        p.deathCamera = new Entity("Spectator");
+        p.items = new List<Item>
+        {
+            ArmourLoot("Chestplate").GetComponent<Item>()!,
+            ArmourLoot("Heavy Chestplate").GetComponent<Item>()!,
+            ArmourLoot("Chestplate").GetComponent<Item>()!,
+            ArmourLoot("Helmet").GetComponent<Item>()!,
+        };
+
+        var hub = new Entity("Manager") { tag = "Manager" };
+        var gm = hub.AddComponent<GameManager>();
+        gm.player = body;
+        gm.bot = new Entity("Bot") { tag = "Player" };
+        s.Add(hub);
+
+        var canvas = s.CreateEntity("Canvas");
+        canvas.AddComponent<Canvas>();
+        HudRoot.Build(canvas, gm);
+        gm.damageIndicator = gm.hud.CreateChild("Damage Indicator").AddComponent<WidgetRect>();
+        gm.damageIndicator.entity.AddComponent<OpacityGroup>().alpha = 0;
+        PausePanel.Build(canvas, gm);
+        EndScreen.Build(canvas, gm);
+        return gm;
+    }
+
+    /// <summary>Removes bots until exactly n bodies live, the player included; the next frame counts them.</summary>
+    public void LeaveAlive(int n)
+    {
+        var bodies = scene.FindAllWithTag("Player").Where(e => e != manager.localPlayer).ToList();
+        foreach (var b in bodies.Take(bodies.Count - (n - 1))) b.Remove();
+        host.Step();
+    }
+
+    /// <summary>Taps the button on screen for two frames (a tap inside one frame is not a press).</summary>
+    public void Tap(ButtonWidget button)
+    {
+        var p = button.GetComponent<WidgetRect>()!.screenPosition;
+        host.Touch(0, p.X, p.Y);
+        host.Step(2);
+        host.Lift(0);
+        // The click comes with the lift; a scene it asks for loads on the frame after.
+        host.Step(2);
+    }
+
+    public ButtonWidget Button(Entity panel, string name) =>
+        panel.GetComponentsInChildren<ButtonWidget>(true).Single(b => b.entity.name == name);
+
+    public void KillPlayer(string killer = "Player12")
+    {
+        player.Damage(player.health, killer, manager.localPlayer!.transform.position + Vector3.UnitX);
+        host.Step();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Islefall.Platform.Physics;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Platform.Tests.Physics;
+
+public class CharacterCapsuleTests
+{
+    private const float Dt = 1f / 50f;
+
+    /// <summary>Moves like a walking body: horizontal speed plus gravity carried over, pressed down while grounded.</summary>
+    private static void Walk(Islefall.Platform.Testing.HeadlessHost host, CharacterCapsule cc, Vector3 horizontalSpeed, int frames)
+    {
+        float vy = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            vy = cc.isGrounded ? -1f : vy - 9.81f * Dt;
+            cc.Move((horizontalSpeed + new Vector3(0, vy, 0)) * Dt);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(35f)]
+    public void Dropped_on_a_slope_it_ends_grounded_within_skin_width(float slopeDegrees)
+    {
+        var (host, s) = PhysicsScene.Empty();
+        float k = MathF.Tan(slopeDegrees * MathF.PI / 180f);
+        var terrain = PhysicsScene.Terrain(s, 33, 32, new Vector3(-16, 0, -16), (x, _) => 30 + (x - 16) * k);
+        var cc = PhysicsScene.Body(s, new Vector3(0.3f, 36, 0.2f));
+        Walk(host, cc, Vector3.Zero, 150);
+
+        Assert.True(cc.isGrounded);
+        Assert.True((cc.collisionFlags & CollisionFlags.Below) != 0);
+        // Bottom of the capsule to the ground under its lowest point: within the skin on any slope.
+        var p = cc.transform.position;
+        float ground = terrain.GetHeight(p);
+        float clearance = (p.Y - cc.height / 2 + cc.radius) - ground - cc.radius / MathF.Cos(slopeDegrees * MathF.PI / 180f);
+        Assert.InRange(clearance, -0.01f, cc.skinWidth);
+        // Standing still on a walkable slope does not creep downhill.
+        var before = cc.transform.position;
+        Walk(host, cc, Vector3.Zero, 50);
+        Assert.True(Vector3.Distance(before, cc.transform.position) < 0.01f);
+        Assert.Equal(Vector3.Zero, cc.velocity);
+    }
+
+    [Fact]
+    public void Walks_into_a_wall_and_slides_along_it()
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        PhysicsScene.Box(s, new Vector3(0, 1.5f, 3), new Vector3(20, 3, 0.4f), name: "Wall");
+        var cc = PhysicsScene.Body(s, new Vector3(0, 0, 0));
+        // Diagonal into the wall: +z is blocked, +x goes on.
+        Walk(host, cc, new Vector3(2, 0, 2), 150);
+        var p = cc.transform.position;
+        Assert.InRange(p.Z, 3 - 0.2f - cc.radius - 0.02f, 3 - 0.2f - cc.radius + 0.001f);
+        Assert.True(p.X > 5, $"slid along to x={p.X}");
+        Assert.True((cc.collisionFlags & CollisionFlags.Sides) != 0);
+        Assert.True(cc.isGrounded);
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(40f, true)]
+    [InlineData(55f, false)]
+    [InlineData(70f, false)]
+    public void Climbs_slopes_up_to_the_limit_and_no_steeper(float slopeDegrees, bool climbs)
+    {
+        var (host, s) = PhysicsScene.Empty();
+        float k = MathF.Tan(slopeDegrees * MathF.PI / 180f);
+        // Flat up to x = 0, then a ramp rising along +x.
+        PhysicsScene.Terrain(s, 65, 32, new Vector3(-16, 0, -16), (x, _) => x <= 32 ? 10 : 10 + (x - 32) * 0.5f * k);
+        var cc = PhysicsScene.Body(s, new Vector3(-3, 10.05f, 0));
+        cc.slopeLimit = 45;
+        Walk(host, cc, new Vector3(3, 0, 0), 200);
+        float rise = PhysicsScene.Feet(cc) - 10;
+        if (climbs) Assert.True(rise > 3, $"rose {rise}");
+        else Assert.True(rise < 0.6f, $"rose {rise}");
+    }
+
+    [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.28f, true)]
+    [InlineData(0.45f, false)]
+    public void Steps_onto_a_kerb_lower_than_the_step_offset(float kerb, bool steps)
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        PhysicsScene.Box(s, new Vector3(0, kerb / 2, 5), new Vector3(10, kerb, 6), name: "Kerb");
+        var cc = PhysicsScene.Body(s, new Vector3(0, 0, 0));
+        cc.stepOffset = 0.3f;
+        Walk(host, cc, new Vector3(0, 0, 3), 120);
+        var p = cc.transform.position;
+        if (steps)
+        {
+            Assert.True(p.Z > 3, $"reached z={p.Z}");
+            Assert.InRange(PhysicsScene.Feet(cc), kerb - 0.01f, kerb + cc.skinWidth);
+            Assert.True(cc.isGrounded);
+        }
+        else
+        {
+            Assert.True(p.Z < 2 - cc.radius + 0.01f, $"reached z={p.Z}");
+            Assert.InRange(PhysicsScene.Feet(cc), -0.01f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Own_bones_do_not_block_but_other_bodies_do()
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        var me = PhysicsScene.Body(s, new Vector3(0, 0, 0), name: "Me");
+        var bone = me.entity.CreateChild("Head").AddComponent<SphereCollider>();
+        bone.radius = 0.3f;
+        bone.transform.localPosition = new Vector3(0, 0.7f, 0.2f);
+        var other = PhysicsScene.Body(s, new Vector3(0, 0, 3), name: "Other");
+        Walk(host, me, Vector3.Zero, 10);
+        var start = me.transform.position;
+        Walk(host, me, new Vector3(0, 0, 2), 100);
+        var p = me.transform.position;
+        // Stopped by the other capsule: centres two radii apart.
+        Assert.InRange(other.transform.position.Z - p.Z, 0.8f - 0.01f, 0.8f + 0.02f);
+        Assert.True(p.Z - start.Z > 2f);
+    }
+
+    [Fact]
+    public void Height_can_change_every_frame_and_the_ceiling_stops_growth()
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        PhysicsScene.Box(s, new Vector3(0, 2.5f, 0), new Vector3(4, 1, 4), name: "Ceiling");
+        var cc = PhysicsScene.Body(s, new Vector3(0, 0, 0), height: 1.6f);
+        Walk(host, cc, Vector3.Zero, 10);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            cc.height = Islefall.Platform.Maths.MathX.Lerp(cc.height, 1f, 6 * Dt);
+            cc.Move(new Vector3(0, -1, 0) * Dt);
+        }
+        Assert.True(cc.isGrounded);
+        Assert.InRange(PhysicsScene.Feet(cc), -0.01f, cc.skinWidth);
+        Assert.True(cc.bounds.max.Y < 1.5f);
+        // Jumping under the ceiling bumps it.
+        var flags = cc.Move(new Vector3(0, 3, 0));
+        Assert.True((flags & CollisionFlags.Above) != 0);
+        Assert.True(cc.bounds.max.Y <= 2.0f + 0.001f);
+    }
+
+    [Fact]
+    public void Non_finite_motion_does_nothing()
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        var cc = PhysicsScene.Body(s, new Vector3(0, 0, 0));
+        Walk(host, cc, Vector3.Zero, 5);
+        var p = cc.transform.position;
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(float.NaN, 0, 0)));
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(0, float.NegativeInfinity, 0)));
+        Assert.Equal(p, cc.transform.position);
+        Assert.True(cc.isGrounded);
+    }
+}
