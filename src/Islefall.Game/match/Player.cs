@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Islefall.Platform.Audio;
+using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Match;
@@ -37,6 +39,13 @@ public class Player : Component
         var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
         manager = hub.GetComponent<GameManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no GameManager.");
         canGasDamage = true;
+        Schedule(nameof(CheckGas), CheckGas, 1f, 1f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (time.frameCount % 2 != 0) return;
+        if (manager != null && manager.localGas != null && gas && canGasDamage) StartTask(GasDamage());
     }
 
     /// <summary>Applies a hit: armour scales every hit except the gas's, then the pain tint, then death at 0.</summary>
@@ -92,14 +101,34 @@ public class Player : Component
         source.Play();
     }
 
-    /// <summary>Hands the view to the spectator camera and reports the place, counting this body.</summary>
+    /// <summary>Hands the view to a tumbling spectator camera and reports the place, counting this body.</summary>
     public void Death()
     {
         var cam = playerCamera.transform;
-        Spawn(deathCamera, cam.position, cam.rotation);
+        var spectator = Spawn(deathCamera, cam.position, cam.rotation);
+        var body = spectator.GetComponent<RigidBody>() ?? throw new InvalidOperationException("The spectator camera template has no rigid body.");
+        body.AddForce(spectator.transform.forward * 2f, ForceMode.Impulse);
         manager.Death(lastDamageUsername, scene.CountWithTag("Player"));
     }
 
     /// <summary>Stops this body's own step after a win; the body stays a living one.</summary>
     public void Unable() => enabled = false;
+
+    /// <summary>Whether the body stands outside the safe zone; nobody is in the gas before a zone exists.</summary>
+    public void CheckGas()
+    {
+        var zone = manager.localGas;
+        if (zone == null) { gas = false; return; }
+        var volume = zone.GetComponent<Collider>() ?? throw new InvalidOperationException("The gas zone has no collision volume.");
+        gas = !volume.bounds.Contains(entity.root.transform.position);
+    }
+
+    /// <summary>One gas tick; it lands even if the body got back inside during the wait.</summary>
+    public IEnumerator GasDamage()
+    {
+        canGasDamage = false;
+        yield return GasTickDelay;
+        Damage(GasTickDamage, GasAttacker, Vector3.Zero);
+        canGasDamage = true;
+    }
 }

@@ -3,6 +3,7 @@ using Islefall.Game.Content.Hud;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
+using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
 using Islefall.Platform.Testing;
@@ -60,6 +61,8 @@ internal sealed class MatchArena
         p.playerCamera = body.CreateChild("Camera").At(new Vector3(0, 1.6f, 0));
         p.playerCamera.CreateChild("Weapons");
         p.deathCamera = new Entity("Spectator");
+        p.deathCamera.AddComponent<SphereCollider>().radius = 0.2f;
+        p.deathCamera.AddComponent<RigidBody>();
         p.items = new List<Item>
         {
             ArmourLoot("Chestplate").GetComponent<Item>()!,
@@ -90,6 +93,18 @@ internal sealed class MatchArena
         var bodies = scene.FindAllWithTag("Player").Where(e => e != manager.localPlayer).ToList();
         foreach (var b in bodies.Take(bodies.Count - (n - 1))) b.Remove();
         host.Step();
+    }
+
+    /// <summary>Places a safe zone: a box of the given size around the centre.</summary>
+    public Entity PlaceZone(Vector3 centre, Vector3 size)
+    {
+        var zone = scene.CreateEntity("Gas", centre);
+        zone.tag = "Gas";
+        var box = zone.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        manager.localGas = zone;
+        return zone;
     }
 
     /// <summary>Taps the button on screen for two frames (a tap inside one frame is not a press).</summary>
