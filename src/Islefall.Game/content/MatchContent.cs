@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Controls;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Content.Templates;
 using Islefall.Game.Match;
@@ -23,12 +24,20 @@ public static class MatchContent
         hub.AddComponent<SoundSource>();
         manager.player = PlayerTemplate.Build(SpectatorCameraTemplate.Build(), ArmourLoot.Build());
         manager.bot = BotTemplate.Build();
+        var controls = new ControlsContent();
+        controls.AddToPlayer(manager.player);
+        controls.AddToBot(manager.bot);
+        var control = ControlsContent.AddToManager(hub);
         manager.painSound = BodySounds.Pain();
         scene.Add(hub);
 
         var canvas = scene.CreateEntity("Match Canvas");
         canvas.AddComponent<Canvas>();
-        HudRoot.Build(canvas, manager);
+        var hud = HudRoot.Build(canvas, manager);
+        var buttons = ControlsContent.AddToHud(hud, control);
+        manager.pickUp = buttons.pickUp;
+        manager.pickUpText = buttons.pickUpText;
+        manager.customizableHudButtons.AddRange(buttons.buttons);
         PausePanel.Build(canvas, manager);
         EndScreen.Build(canvas, manager);
         return manager;

@@ -19,7 +19,8 @@ public static class MatchSummary
         if (body == null) return $"alive={alive} player=none landed=no";
         var p = body.transform.position;
         string at = string.Join(",", F(p.X), F(p.Y), F(p.Z));
-        return $"alive={alive} player={at} landed=no";
+        bool landed = body.GetComponent<Islefall.Game.Controls.Parachute>()?.landed ?? false;
+        return $"alive={alive} player={at} landed={(landed ? "yes" : "no")}";
     }
 
     private static string F(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
