@@ -9,5 +9,6 @@ public static class SceneRegistry
     public static void Register(Engine engine)
     {
         engine.RegisterScene(DemoScene.Name, DemoScene.Build);
+        engine.RegisterScene(WorldScene.Name, WorldScene.Build);
     }
 }

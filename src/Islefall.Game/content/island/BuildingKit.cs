@@ -92,12 +92,14 @@ public static class BuildingKit
         {
             // Crates against the back wall give cover inside; their wood lets bullets through.
             int crates = random.Range(2, 4);
-            for (int i = 0; i < crates; i++)
+            for (int i = 0, placed = 0; i < 6 && placed < crates; i++)
             {
                 float size = random.Range(0.9f, 1.3f);
                 float x = -w / 2 + 1.4f + i * 1.7f;
                 float z = -d / 2 + t + size / 2 + 0.2f;
-                parts.Add(new BoxPart($"Crate {i + 1}", new Vector3(x, FloorTop + size / 2, z), new Vector3(size, size, size), SurfaceTags.BulletPenetrable, Wood, random.Range(-15f, 15f)));
+                var at = new Vector3(x, FloorTop + size / 2, z);
+                if (BlocksDoor(doors, at, size * 0.75f)) continue;
+                parts.Add(new BoxPart($"Crate {++placed}", at, new Vector3(size, size, size), SurfaceTags.BulletPenetrable, Wood, random.Range(-15f, 15f)));
                 blocked.Add((new Vector2(x, z), size * 0.75f + 0.6f));
             }
         }
@@ -137,6 +139,19 @@ public static class BuildingKit
             cursor = to;
         }
         Piece(cursor, length / 2, bottom, top);
+    }
+
+    /// <summary>Whether something of the given radius at a point would stand in a doorway or the two metres inside it.</summary>
+    private static bool BlocksDoor(List<DoorOpening> doors, Vector3 at, float radius)
+    {
+        var p = new Vector2(at.X, at.Z);
+        foreach (var door in doors)
+        {
+            var sill = new Vector2(door.sill.X, door.sill.Z);
+            var inward = -new Vector2(door.outward.X, door.outward.Z);
+            if (RoadPath.SegmentDistance(p, sill, sill + inward * 2f) < door.width / 2 + radius + 0.3f) return true;
+        }
+        return false;
     }
 
     private static List<Vector3> LootInside(float w, float d, int count, List<(Vector2 centre, float radius)> blocked, RandomSource random)
