@@ -19,9 +19,9 @@ public static class BuildingKit
     /// <summary>Loot lies at least this far from the inner face of every wall.</summary>
     public const float LootInset = 1.1f;
 
-    private sealed record Spec(Vector2 footprint, float wallHeight, string tag, int loot);
+    private sealed record KindShape(Vector2 footprint, float wallHeight, string tag, int loot);
 
-    private static Spec SpecOf(BuildingKind kind) => kind switch
+    private static KindShape ShapeOf(BuildingKind kind) => kind switch
     {
         BuildingKind.House => new(new Vector2(8, 7), 2.9f, SurfaceTags.Concrete, 3),
         BuildingKind.Shop => new(new Vector2(10, 8), 3.3f, SurfaceTags.Concrete, 4),
@@ -31,14 +31,14 @@ public static class BuildingKit
         _ => new(new Vector2(5, 5), 2.8f, SurfaceTags.Concrete, 2),
     };
 
-    public static Vector2 FootprintOf(BuildingKind kind) => SpecOf(kind).footprint;
+    public static Vector2 FootprintOf(BuildingKind kind) => ShapeOf(kind).footprint;
 
     private readonly record struct Opening(float offset, float width, float bottom, float top);
 
     public static BuildingPlan Build(BuildingKind kind, string name, Vector3 position, float heading, RandomSource random)
     {
-        var spec = SpecOf(kind);
-        float w = spec.footprint.X, d = spec.footprint.Y, h = spec.wallHeight, t = WallThickness;
+        var shape = ShapeOf(kind);
+        float w = shape.footprint.X, d = shape.footprint.Y, h = shape.wallHeight, t = WallThickness;
         var wallColor = WallColor(kind, random);
         var roofColor = kind is BuildingKind.Shed or BuildingKind.Barracks ? Darker(wallColor, 0.8f) : RoofTiles[random.Range(0, RoofTiles.Length)];
         var parts = new List<BoxPart>();
@@ -81,11 +81,11 @@ public static class BuildingKit
 
         parts.Add(new BoxPart("Floor", new Vector3(0, (FloorTop - Footing) / 2, 0), new Vector3(w, FloorTop + Footing, d), SurfaceTags.Concrete, Floor));
         // Front and back walls run the full width; the side walls fit between them.
-        Wall(parts, doors, "Front Wall", front, w, h, spec.tag, wallColor, new Vector3(0, 0, d / 2 - t / 2), Vector3.UnitX, Vector3.UnitZ);
-        Wall(parts, doors, "Back Wall", back, w, h, spec.tag, wallColor, new Vector3(0, 0, -d / 2 + t / 2), -Vector3.UnitX, -Vector3.UnitZ);
-        Wall(parts, doors, "Left Wall", left, d - 2 * t, h, spec.tag, wallColor, new Vector3(-w / 2 + t / 2, 0, 0), Vector3.UnitZ, -Vector3.UnitX);
-        Wall(parts, doors, "Right Wall", right, d - 2 * t, h, spec.tag, wallColor, new Vector3(w / 2 - t / 2, 0, 0), -Vector3.UnitZ, Vector3.UnitX);
-        parts.Add(new BoxPart("Roof", new Vector3(0, FloorTop + h + 0.15f, 0), new Vector3(w + 0.5f, 0.3f, d + 0.5f), spec.tag, roofColor));
+        Wall(parts, doors, "Front Wall", front, w, h, shape.tag, wallColor, new Vector3(0, 0, d / 2 - t / 2), Vector3.UnitX, Vector3.UnitZ);
+        Wall(parts, doors, "Back Wall", back, w, h, shape.tag, wallColor, new Vector3(0, 0, -d / 2 + t / 2), -Vector3.UnitX, -Vector3.UnitZ);
+        Wall(parts, doors, "Left Wall", left, d - 2 * t, h, shape.tag, wallColor, new Vector3(-w / 2 + t / 2, 0, 0), Vector3.UnitZ, -Vector3.UnitX);
+        Wall(parts, doors, "Right Wall", right, d - 2 * t, h, shape.tag, wallColor, new Vector3(w / 2 - t / 2, 0, 0), -Vector3.UnitZ, Vector3.UnitX);
+        parts.Add(new BoxPart("Roof", new Vector3(0, FloorTop + h + 0.15f, 0), new Vector3(w + 0.5f, 0.3f, d + 0.5f), shape.tag, roofColor));
 
         var blocked = new List<(Vector2 centre, float radius)>();
         if (kind is BuildingKind.Shed or BuildingKind.Barracks)
@@ -104,8 +104,8 @@ public static class BuildingKit
             }
         }
 
-        var loot = LootInside(w, d, spec.loot, blocked, random);
-        return new BuildingPlan(name, kind, position, heading, spec.footprint, FloorTop, parts, doors, loot);
+        var loot = LootInside(w, d, shape.loot, blocked, random);
+        return new BuildingPlan(name, kind, position, heading, shape.footprint, FloorTop, parts, doors, loot);
     }
 
     /// <summary>
