@@ -1,6 +1,7 @@
 using Islefall.Desktop.Cli;
 using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
+using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
 using Islefall.Platform.Scenes;
@@ -62,6 +63,7 @@ if (!engine.HasScene(sceneName))
 }
 log.Line($"seed {seed}, scene {sceneName}");
 engine.LoadSceneNow(sceneName);
+if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
 
 if (options.headless)
 {

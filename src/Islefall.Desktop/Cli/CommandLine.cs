@@ -18,6 +18,7 @@ internal static class CommandLine
           --frames N        quit after N frames
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: run the simulation alone at 60 frames per second
+          --debug-kill-player S  kill the player S seconds into the first scene (to reach the end screen)
           --bench-render    time 600 frames of the scene and of an empty window, then quit
           --help            show this help
         """;
@@ -76,6 +77,7 @@ internal static class CommandLine
                     break;
                 }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
+                case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
                 default:

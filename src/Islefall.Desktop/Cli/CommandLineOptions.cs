@@ -16,4 +16,6 @@ internal sealed record CommandLineOptions
     public bool headless { get; init; }
     public bool help { get; init; }
     public bool benchRender { get; init; }
+    /// <summary>Seconds into the first scene at which the player is killed; negative leaves the player alone.</summary>
+    public int debugKillPlayer { get; init; } = -1;
 }

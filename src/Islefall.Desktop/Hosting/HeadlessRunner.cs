@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Islefall.Desktop.Cli;
+using Islefall.Game.Match;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Desktop.Hosting;
@@ -31,9 +32,11 @@ internal sealed class HeadlessRunner
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }
+        string? summary = _engine.scene is { } scene ? MatchSummary.Line(scene) : null;
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
+        if (summary != null) Console.WriteLine(summary);
         return 0;
     }
 }

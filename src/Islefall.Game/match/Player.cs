@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Physics;
+using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Match;
@@ -23,6 +24,7 @@ public class Player : Component
 
     public int health = 100;
     public Entity playerCamera = null!;
+    public Camera weaponCamera = null!;
     public Entity deathCamera = null!;
     public int medkitCount;
     public List<Item> items = new();
