@@ -1,4 +1,5 @@
 using System.Globalization;
+using Islefall.Game.Controls;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Match;
@@ -19,7 +20,8 @@ public static class MatchSummary
         if (body == null) return $"alive={alive} player=none landed=no";
         var p = body.transform.position;
         string at = string.Join(",", F(p.X), F(p.Y), F(p.Z));
-        return $"alive={alive} player={at} landed=no";
+        bool landed = body.GetComponent<Parachute>()?.landed ?? false;
+        return $"alive={alive} player={at} landed={(landed ? "yes" : "no")}";
     }
 
     private static string F(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
