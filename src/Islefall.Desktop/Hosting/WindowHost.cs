@@ -59,7 +59,7 @@ internal sealed class WindowHost
         {
             font = GameFont.Load();
             renderer = new SceneRenderer();
-            var ui = new UiRenderer(font);
+            using var ui = new UiRenderer(font);
             if (_options.benchRender) return Bench(renderer, ui);
 
             var stats = new FrameStats();

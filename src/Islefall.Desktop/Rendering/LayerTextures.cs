@@ -27,7 +27,7 @@ internal static class LayerTextures
             {
                 var (r, g, b) = Texel(layer, x, y);
                 int o = (y * Size + x) * 4;
-                bytes[o] = Convert.Byte(r); bytes[o + 1] = Convert.Byte(g); bytes[o + 2] = Convert.Byte(b); bytes[o + 3] = 255;
+                bytes[o] = ColorConvert.Byte(r); bytes[o + 1] = ColorConvert.Byte(g); bytes[o + 2] = ColorConvert.Byte(b); bytes[o + 3] = 255;
             }
         return bytes;
     }
@@ -45,8 +45,8 @@ internal static class LayerTextures
             }
             case 1:
             {
-                float k = 0.78f + 0.3f * coarse + 0.16f * fine;
-                float dry = MathF.Max(0, coarse - 0.55f) * 0.9f;
+                float k = 0.84f + 0.16f * coarse + 0.14f * fine;
+                float dry = MathF.Max(0, coarse - 0.6f) * 0.7f;
                 return ((0.30f + dry * 0.3f) * k, (0.50f + dry * 0.05f) * k, (0.20f) * k);
             }
             case 2:

@@ -113,7 +113,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 int v = map[i];
                 pos[i] = mesh.vertices[v];
                 nrm[i] = mesh.normals[v];
-                col[i] = mesh.colors != null ? Convert.ToRaylib(mesh.colors[v]) : Color.White;
+                col[i] = mesh.colors != null ? ColorConvert.ToRaylib(mesh.colors[v]) : Color.White;
                 uv[i] = mesh.uv != null ? mesh.uv[v] : default;
             }
             for (int i = 0; i < tris.Length; i += 3) GlSpace.WriteTriangle(idx, i, tris[i], tris[i + 1], tris[i + 2]);

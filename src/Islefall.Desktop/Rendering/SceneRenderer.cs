@@ -23,6 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly TerrainRenderer _terrain;
+    private readonly TreeRenderer _trees = new();
+    private readonly List<Islefall.Platform.Rendering.Mesh> _treeMeshes = new();
     private readonly PostEffects _post;
     private readonly List<Camera> _cameras = new();
     private readonly List<(float distance, MeshRenderer renderer, Matrix4x4 world)> _transparent = new();
@@ -48,8 +50,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of meshes and terrain chunks in the last frame.</summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>Where the terrain to draw comes from: the scene's terrain data service.</summary>
-    public static TerrainData? FindTerrain(Scene scene) => scene.GetService<TerrainData>();
+    /// <summary>The scene's active terrain (its component, else terrain data set as a scene service) and the layer it is on.</summary>
+    public static (TerrainData? data, Terrain? terrain) FindTerrain(Scene scene)
+    {
+        var t = scene.GetService<Terrain>();
+        if (t != null && t.isActiveAndEnabled && t.terrainData != null) return (t.terrainData, t);
+        return (scene.GetService<TerrainData>(), null);
+    }
 
     /// <summary>Draws the scene into the current target (the screen, between BeginDrawing and EndDrawing).</summary>
     public void Render(Scene? scene, int width, int height, int frame)
@@ -96,8 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camRot = t.rotation;
         var sun = list.sun;
         var sunDir = sun?.direction ?? DefaultSunDirection;
-        var sunColor = sun != null ? Convert.Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
-        var ambient = sun != null ? Convert.Rgb(sun.ambientColor) * sun.ambientIntensity : new Vector3(0.45f, 0.5f, 0.6f);
+        var sunColor = sun != null ? ColorConvert.Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
+        var ambient = sun != null ? ColorConvert.Rgb(sun.ambientColor) * sun.ambientIntensity : new Vector3(0.45f, 0.5f, 0.6f);
         var skyColor = sun?.skyColor ?? new PColor(0.32f, 0.55f, 0.86f);
         var horizon = sun?.horizonColor ?? new PColor(0.74f, 0.83f, 0.9f);
 
@@ -105,18 +112,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                Raylib.ClearBackground(Convert.ToRaylib(horizon));
-                DrawSky(cam, camRot, aspect, width, height, Convert.Rgb(skyColor), Convert.Rgb(horizon), sunDir, sunColor);
-                fogColor = Convert.Rgb(horizon);
+                Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
+                DrawSky(cam, camRot, aspect, width, height, ColorConvert.Rgb(skyColor), ColorConvert.Rgb(horizon), sunDir, sunColor);
+                fogColor = ColorConvert.Rgb(horizon);
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(Convert.ToRaylib(cam.backgroundColor));
-                fogColor = Convert.Rgb(cam.backgroundColor);
+                Raylib.ClearBackground(ColorConvert.ToRaylib(cam.backgroundColor));
+                fogColor = ColorConvert.Rgb(cam.backgroundColor);
                 break;
             default:
                 Rlgl.DrawRenderBatchActive();
                 Gl.ClearDepth();
-                fogColor = Convert.Rgb(horizon);
+                fogColor = ColorConvert.Rgb(horizon);
                 break;
         }
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.01f, cam.farClipPlane);
@@ -142,11 +149,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var frustum = new Frustum(camPos, camRot, cam.fieldOfView, aspect, near, far);
-        var terrain = FindTerrain(scene);
-        if (terrain != null && cam.DrawsLayer(0))
+        var (terrain, terrainComponent) = FindTerrain(scene);
+        if (terrain != null && cam.DrawsLayer(terrainComponent?.entity.layer ?? 0))
         {
             _terrain.Draw(terrain, frustum, camPos, far);
             triangles += _terrain.lastTriangles;
+            drawCalls += _terrain.lastDrawCalls;
+            _treeMeshes.Clear();
+            _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
+            foreach (var m in _treeMeshes) DrawMesh(m, null, Matrix4x4.Identity, frame);
         }
 
         _transparent.Clear();
@@ -195,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var tex = mat?.mainTexture;
         _meshMaterial.Maps[0].Texture = tex != null ? _textures.Get(tex) : _white;
-        _meshMaterial.Maps[0].Color = Convert.ToRaylib(mat?.color ?? PColor.White);
+        _meshMaterial.Maps[0].Color = ColorConvert.ToRaylib(mat?.color ?? PColor.White);
         var prop = mat?.mainTextureName ?? PMaterial.MainTextureProperty;
         _mesh.Set("uvOffset", mat?.GetTextureOffset(prop) ?? Vector2.Zero);
         _mesh.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
@@ -247,8 +258,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var side = Vector3.Cross(b - a, camPos - a);
                 if (side.LengthSquared() < 1e-12f) continue;
                 side = Vector3.Normalize(side) * (line.width * 0.5f);
-                var ca = Convert.ToRaylib(Islefall.Platform.Maths.MathX.Lerp(line.startColor, line.endColor, i / (float)(n - 1)));
-                var cb = Convert.ToRaylib(Islefall.Platform.Maths.MathX.Lerp(line.startColor, line.endColor, (i + 1) / (float)(n - 1)));
+                var ca = ColorConvert.ToRaylib(Islefall.Platform.Maths.MathX.Lerp(line.startColor, line.endColor, i / (float)(n - 1)));
+                var cb = ColorConvert.ToRaylib(Islefall.Platform.Maths.MathX.Lerp(line.startColor, line.endColor, (i + 1) / (float)(n - 1)));
                 Vertex(a - side, ca); Vertex(b - side, cb); Vertex(b + side, cb); Vertex(a + side, ca);
             }
             Rlgl.End();

@@ -113,11 +113,15 @@ internal static class ShaderSources
             vec4 w = texture(texture0, fragTexCoord);
             float w4 = texture(texture1, fragTexCoord).r;
             vec2 t = fragPosition.xz / tileSize;
-            vec3 c = w.r * texture(texture2, t).rgb + w.g * texture(texture3, t).rgb + w.b * texture(texture4, t * 0.5).rgb
+            // Land, the commonest layer, mixes two scales so its repeats do not line up.
+            vec3 land = mix(texture(texture3, t).rgb, texture(texture3, t * 0.29 + 0.37).rgb, 0.5);
+            vec3 c = w.r * texture(texture2, t).rgb + w.g * land + w.b * texture(texture4, t * 0.5).rgb
                    + w.a * texture(texture5, t).rgb + w4 * texture(texture6, t).rgb;
             float sum = w.r + w.g + w.b + w.a + w4;
             // Unpainted ground shows as land.
-            c = sum > 0.001 ? c / sum : texture(texture3, t).rgb;
+            c = sum > 0.001 ? c / sum : land;
+            // Large, slow brightness changes hide the tiling further.
+            c *= 0.86 + 0.55 * (texture(texture3, fragPosition.xz / 211.0).g - 0.4);
             vec3 n = normalize(fragNormal);
             finalColor = vec4(fog(shade(c, n), fragPosition), 1.0);
         }

@@ -20,7 +20,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     public float lodCells = 26f;
 
     /// <summary>World metres one layer texture covers.</summary>
-    public float tileSize = 6f;
+    public float tileSize = 9f;
 
     private readonly ShaderProgram _shader;
     private Material _material;
@@ -54,12 +54,16 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     /// <summary>Triangles drawn by the last <see cref="Draw"/>.</summary>
     public int lastTriangles { get; private set; }
 
+    /// <summary>Chunks drawn by the last <see cref="Draw"/>.</summary>
+    public int lastDrawCalls { get; private set; }
+
     /// <summary>Draws the terrain for a camera; the 3D matrices and lighting uniforms are set by the caller.</summary>
     public void Draw(TerrainData data, in Frustum frustum, Vector3 cameraPosition, float farClip)
     {
         if (!ReferenceEquals(data, _data) || data.version != _version || data.position != _position) Rebuild(data);
         _shader.Set("tileSize", tileSize);
         lastTriangles = 0;
+        lastDrawCalls = 0;
         float cell = data.cellSize;
         float lodBase = lodCells * cell;
         foreach (var c in _chunks)
@@ -73,6 +77,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             var mesh = c.levels[level] ??= Build(data, c, 1 << level);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             lastTriangles += mesh.TriangleCount;
+            lastDrawCalls++;
         }
     }
 
@@ -214,8 +219,8 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         var src = data.alphamaps;
         for (int i = 0; i < res * res; i++)
         {
-            for (int l = 0; l < 4; l++) a[4 * i + l] = l < layers && src.Length > 0 ? Convert.Byte(src[i * layers + l]) : (byte)(l == 1 && src.Length == 0 ? 255 : 0);
-            b[4 * i] = layers > 4 ? Convert.Byte(src[i * layers + 4]) : (byte)0;
+            for (int l = 0; l < 4; l++) a[4 * i + l] = l < layers && src.Length > 0 ? ColorConvert.Byte(src[i * layers + l]) : (byte)(l == 1 && src.Length == 0 ? 255 : 0);
+            b[4 * i] = layers > 4 ? ColorConvert.Byte(src[i * layers + 4]) : (byte)0;
             b[4 * i + 3] = 255;
         }
         _alphaA = TextureCache.UploadRgba(a, res, res, repeat: false, pointFilter: false, mipmaps: false);

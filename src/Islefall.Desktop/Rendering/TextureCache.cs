@@ -48,10 +48,10 @@ internal sealed unsafe class TextureCache : IDisposable
         var px = t.pixels;
         for (int i = 0; i < px.Length; i++)
         {
-            bytes[4 * i] = Convert.Byte(px[i].r);
-            bytes[4 * i + 1] = Convert.Byte(px[i].g);
-            bytes[4 * i + 2] = Convert.Byte(px[i].b);
-            bytes[4 * i + 3] = Convert.Byte(px[i].a);
+            bytes[4 * i] = ColorConvert.Byte(px[i].r);
+            bytes[4 * i + 1] = ColorConvert.Byte(px[i].g);
+            bytes[4 * i + 2] = ColorConvert.Byte(px[i].b);
+            bytes[4 * i + 3] = ColorConvert.Byte(px[i].a);
         }
         return UploadRgba(bytes, t.width, t.height, t.repeat, t.pointFilter);
     }

@@ -8,8 +8,9 @@ public static class SceneRegistry
 {
     public static void Register(Engine engine)
     {
-        engine.RegisterScene(DemoScene.Name, DemoScene.Build);
         engine.RegisterScene(MenuScene.Name, MenuScene.Build);
         engine.RegisterScene(WorldScene.Name, WorldScene.Build);
+        engine.RegisterScene(DemoScene.Name, DemoScene.Build);
+        engine.RegisterScene(IslandViewScene.Name, IslandViewScene.Build);
     }
 }

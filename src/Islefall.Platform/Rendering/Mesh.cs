@@ -116,6 +116,10 @@ public sealed class Mesh
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 12, Color? color = null) =>
         MeshBuilder.Cylinder(radius, height, segments, color ?? Color.White);
 
+    /// <summary>A cone along y centred on the origin (base at −height/2, tip at +height/2), with a closed base.</summary>
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 8, Color? color = null) =>
+        MeshBuilder.Cone(radius, height, segments, color ?? Color.White);
+
     /// <summary>A flat rectangle in the x-z plane facing +y, centred on the origin, split into cells.</summary>
     public static Mesh Plane(float width = 10f, float depth = 10f, int cells = 1, Color? color = null) =>
         MeshBuilder.Plane(width, depth, Math.Max(1, cells), color ?? Color.White);

@@ -146,6 +146,39 @@ public sealed class MeshBuilder
         return b.ToMesh("Cylinder");
     }
 
+    internal static Mesh Cone(float radius, float height, int segments, Color color)
+    {
+        segments = Math.Max(3, segments);
+        var b = new MeshBuilder();
+        float h = height * 0.5f;
+        // Flat-shaded sides: each face gets its own normal, which reads well at low polygon counts.
+        for (int s = 0; s < segments; s++)
+        {
+            float p0 = 2 * MathF.PI * s / segments, p1 = 2 * MathF.PI * (s + 1) / segments;
+            var a = new Vector3(MathF.Cos(p0) * radius, -h, MathF.Sin(p0) * radius);
+            var c = new Vector3(MathF.Cos(p1) * radius, -h, MathF.Sin(p1) * radius);
+            var tip = new Vector3(0, h, 0);
+            var n = Vector3.Cross(c - a, tip - a);
+            var mid = (a + c) * 0.5f;
+            if (Vector3.Dot(n, new Vector3(mid.X, 0, mid.Z)) < 0) n = -n;
+            n = Vector3.Normalize(n);
+            int i0 = b.Vertex(a, n, color, new Vector2((float)s / segments, 0));
+            int i1 = b.Vertex(c, n, color, new Vector2((float)(s + 1) / segments, 0));
+            int i2 = b.Vertex(tip, n, color, new Vector2((s + 0.5f) / segments, 1));
+            b.OrientedTriangle(i0, i1, i2);
+        }
+        var down = -Vector3.UnitY;
+        int centre = b.Vertex(new Vector3(0, -h, 0), down, color, new Vector2(0.5f, 0.5f));
+        int first = b.vertexCount;
+        for (int s = 0; s < segments; s++)
+        {
+            float phi = 2 * MathF.PI * s / segments;
+            b.Vertex(new Vector3(MathF.Cos(phi) * radius, -h, MathF.Sin(phi) * radius), down, color, new Vector2(0.5f + 0.5f * MathF.Cos(phi), 0.5f + 0.5f * MathF.Sin(phi)));
+        }
+        for (int s = 0; s < segments; s++) b.OrientedTriangle(centre, first + s, first + (s + 1) % segments);
+        return b.ToMesh("Cone");
+    }
+
     internal static Mesh Plane(float width, float depth, int cells, Color color)
     {
         var b = new MeshBuilder();

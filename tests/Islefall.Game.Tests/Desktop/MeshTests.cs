@@ -6,7 +6,7 @@ namespace Islefall.Game.Tests.Desktop;
 
 public class MeshTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "sphere", "capsule", "cylinder", "merged" };
+    public static TheoryData<string> Shapes => new() { "box", "sphere", "capsule", "cylinder", "cone", "merged" };
 
     private static Mesh Make(string shape) => shape switch
     {
@@ -14,6 +14,7 @@ public class MeshTests
         "sphere" => Mesh.Sphere(0.7f, 10, 6),
         "capsule" => Mesh.Capsule(0.4f, 2f, 10, 3),
         "cylinder" => Mesh.Cylinder(0.5f, 1.5f, 9),
+        "cone" => Mesh.Cone(0.6f, 2f, 7),
         // A mirrored piece must still face outward after merging.
         "merged" => Mesh.Merge("m", new[]
         {

@@ -18,6 +18,8 @@ public sealed class DemoWalker : Component
     public float eyeHeight = 1.7f;       // m above the ground
     public float gravity = 22f;          // m/s²
     public float jumpSpeed = 7f;         // m/s
+    public float seaLevel = DemoTerrain.SeaLevel; // m; the viewer wades no deeper than 1.2 m below it
+    public float limit = DemoTerrain.Size / 2 - 2; // m from the origin along x and z
     public Entity? head;
 
     public float yaw, pitch;
@@ -83,12 +85,11 @@ public sealed class DemoWalker : Component
         var move = Vector3.Transform(new Vector3(dir.X, 0, dir.Y), rotation) * speed * time.deltaTime;
         var p = transform.position + move;
         float ground = _terrain != null ? _terrain.SampleHeight(p) : 0f;
-        ground = MathF.Max(ground, DemoTerrain.SeaLevel - 1.2f);
+        ground = MathF.Max(ground, seaLevel - 1.2f);
         verticalSpeed -= gravity * time.deltaTime;
         p.Y += verticalSpeed * time.deltaTime;
         grounded = p.Y <= ground + eyeHeight;
         if (grounded) { p.Y = ground + eyeHeight; verticalSpeed = 0; }
-        float limit = DemoTerrain.Size / 2 - 2;
         p.X = MathX.Clamp(p.X, -limit, limit);
         p.Z = MathX.Clamp(p.Z, -limit, limit);
         transform.position = p;

@@ -4,7 +4,7 @@ using RColor = Raylib_cs.Color;
 namespace Islefall.Desktop.Rendering;
 
 /// <summary>Colour conversions between the engine layer and raylib.</summary>
-internal static class Convert
+internal static class ColorConvert
 {
     public static RColor ToRaylib(PColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 
