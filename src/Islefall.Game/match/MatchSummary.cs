@@ -1,4 +1,5 @@
 using System.Globalization;
+using Islefall.Game.Controls;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Match;
@@ -19,7 +20,7 @@ public static class MatchSummary
         if (body == null) return $"alive={alive} player=none landed=no";
         var p = body.transform.position;
         string at = string.Join(",", F(p.X), F(p.Y), F(p.Z));
-        bool landed = body.GetComponent<Islefall.Game.Controls.Parachute>()?.landed ?? false;
+        bool landed = body.GetComponent<Parachute>()?.landed ?? false;
         return $"alive={alive} player={at} landed={(landed ? "yes" : "no")}";
     }
 

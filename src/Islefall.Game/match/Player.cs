@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Islefall.Game.Controls;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
@@ -33,6 +34,7 @@ public class Player : Component
     public Vector2 gear;
     public string lastDamageUsername = "";
     public GameManager manager = null!;
+    public ControlManager control = null!;
     public bool gas;
     public bool canGasDamage;
 
@@ -40,6 +42,7 @@ public class Player : Component
     {
         var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
         manager = hub.GetComponent<GameManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no GameManager.");
+        control = hub.GetComponent<ControlManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no ControlManager.");
         canGasDamage = true;
         Schedule(nameof(CheckGas), CheckGas, 1f, 1f);
     }
@@ -113,8 +116,18 @@ public class Player : Component
         manager.Death(lastDamageUsername, scene.CountWithTag("Player"));
     }
 
-    /// <summary>Stops this body's own step after a win; the body stays a living one.</summary>
-    public void Unable() => enabled = false;
+    /// <summary>Stops input, turning, moving and this body's own step; the body stays a living one.</summary>
+    public void Unable()
+    {
+        control.actionPressed = false;
+        control.runPressed = false;
+        control.jumpPressed = false;
+        control.aiming = false;
+        var root = entity.root;
+        (root.GetComponent<Look>() ?? throw new InvalidOperationException("The player body has no Look.")).enabled = false;
+        (root.GetComponent<Movement>() ?? throw new InvalidOperationException("The player body has no Movement.")).enabled = false;
+        enabled = false;
+    }
 
     /// <summary>Whether the body stands outside the safe zone; nobody is in the gas before a zone exists.</summary>
     public void CheckGas()

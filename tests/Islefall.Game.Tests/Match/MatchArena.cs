@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Content.Hud;
+using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
@@ -20,6 +21,7 @@ internal sealed class MatchArena
 {
     public readonly HeadlessHost host;
     public GameManager manager = null!;
+    public ControlManager control => manager.control;
     public TerrainData? terrain;
 
     public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false)
@@ -58,6 +60,9 @@ internal sealed class MatchArena
     {
         var body = new Entity("Player") { tag = "Player" };
         var p = body.AddComponent<Player>();
+        // Without speeds or gravity the body hangs where it spawned; the limit only has to hold the drop box.
+        body.AddComponent<Movement>().limit = new Vector2(10_000, 10_000);
+        body.AddComponent<Look>().playerCamera = null;
         p.playerCamera = body.CreateChild("Camera").At(new Vector3(0, 1.6f, 0));
         p.playerCamera.CreateChild("Weapons");
         p.deathCamera = new Entity("Spectator");
@@ -73,6 +78,7 @@ internal sealed class MatchArena
 
         var hub = new Entity("Manager") { tag = "Manager" };
         var gm = hub.AddComponent<GameManager>();
+        hub.AddComponent<ControlManager>();
         gm.player = body;
         gm.bot = new Entity("Bot") { tag = "Player" };
         s.Add(hub);

@@ -51,9 +51,10 @@ public static class BodyTuning
     public static readonly Color LightArmour = new(0.38f, 0.42f, 0.30f);
     public static readonly Color HeavyArmour = new(0.18f, 0.2f, 0.22f);
 
-    // Canopy of the parachute, shown while gliding.
-    public const float CanopyRadius = 2.6f;
-    public const float CanopyHeight = 4.2f;   // above the root
+    /// <summary>How far the root sits above the feet; models authored from the feet move down by it.</summary>
+    public const float RootAboveFeet = 1f;
+
+    /// <summary>Canopy colours, one per body.</summary>
     public static readonly Color[] CanopyColours =
     [
         new(0.92f, 0.36f, 0.18f), new(0.96f, 0.8f, 0.2f), new(0.25f, 0.55f, 0.9f), new(0.9f, 0.9f, 0.92f),

@@ -46,7 +46,6 @@ public static class BotTemplate
         var crown = new Vector3(0, HeadSize.Y - 0.07f, 0);
         BodyFigure.Armour(bones["Head"], ArmourLoot.Helmet, HelmetSize, crown, LightArmour, HitboxLayer);
         BodyFigure.Armour(bones["Head"], ArmourLoot.HeavyHelmet, HeavyHelmetSize, crown, HeavyArmour, HitboxLayer);
-        Canopy.Build(root, look, BotCapsuleLayer);
         return root;
     }
 }

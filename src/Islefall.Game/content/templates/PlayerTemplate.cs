@@ -44,7 +44,6 @@ public static class PlayerTemplate
 
         var look = root.AddComponent<BodyLook>();
         BodyFigure.Build(root, look, hitVolumes: false, layer: BodyTuning.OwnBodyLayer);
-        Canopy.Build(root, look, BodyTuning.OwnBodyLayer);
 
         var view = root.CreateChild(ViewCamera).At(ViewAt);
         view.CreateChild(Weapons);
