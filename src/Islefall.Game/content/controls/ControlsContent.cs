@@ -113,11 +113,8 @@ public sealed class ControlsContent
         return camera;
     }
 
-    /// <summary>The body's own canopy model when its template has one, else ours.</summary>
     private Entity CanopyEntity(Entity body)
     {
-        var own = body.transform.Find("Parachute");
-        if (own != null) return own.entity;
         var canopy = Model(body, "Parachute", _canopy, _canopyMaterial, new Vector3(0, ControlsModels.CanopyHeight, 0));
         // Rays aim at bodies, never at their canopies.
         canopy.layer = Layers.IgnoreRaycast;
