@@ -11,6 +11,7 @@ public static class WorldScene
     public static void Build(Scene scene)
     {
         BuildIsland(scene);
+        MatchContent.Build(scene);
     }
 
     /// <summary>The static world: terrain, sea, towns with their buildings, and the loot spawn points.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Islefall.Game.Controls;
 using Islefall.Game.Host;
 using Islefall.Game.Saved;
 using Islefall.Platform.Animation;
@@ -66,6 +67,7 @@ public class GameManager : Component
     public bool gameStarted;
     public bool gasStarted;
     public bool gameEnded;
+    public ControlManager control = null!;
 
     private SecureStore _secure = null!;
 
@@ -85,6 +87,8 @@ public class GameManager : Component
     protected override void OnFirstFrame()
     {
         botCount = BotsPerMatch;
+        var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
+        control = hub.GetComponent<ControlManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no ControlManager.");
         SpawnPlayer();
         SpawnBots();
         var terrain = ActiveTerrain.Of(scene);
@@ -202,6 +206,10 @@ public class GameManager : Component
         endMatchPlaceText.text = place;
         endMatchText.text = headline;
         endMatchPlayersKilledText.text = kills;
+        control.aiming = false;
+        control.actionPressed = false;
+        control.runPressed = false;
+        control.jumpPressed = false;
     }
 
     private void Book(string statistic, int reward)
@@ -213,10 +221,17 @@ public class GameManager : Component
         gameEnded = true;
     }
 
-    /// <summary>Red pain tint and the pain sound.</summary>
+    /// <summary>Red pain tint, a kick of the view up or to the left by 1 degree half of the time, and the pain sound.</summary>
     public void DamagePain()
     {
         painImage.color = new Color(0.25f, 0f, 0f, 1f);
+        float v = scene.random.value;
+        int d = scene.random.Range(-1, 1);
+        if (localPlayer?.GetComponent<Look>() is { } look)
+        {
+            if (v > 0.5f) look.recoilRotation.X -= d;
+            else look.recoilRotation.Y += d;
+        }
         PainSound();
     }
 

@@ -1,5 +1,9 @@
+using System.Collections;
 using System.Numerics;
+using Islefall.Game.Controls;
 using Islefall.Platform.Audio;
+using Islefall.Platform.Physics;
+using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Match;
@@ -21,6 +25,7 @@ public class Player : Component
 
     public int health = 100;
     public Entity playerCamera = null!;
+    public Camera weaponCamera = null!;
     public Entity deathCamera = null!;
     public int medkitCount;
     public List<Item> items = new();
@@ -29,6 +34,7 @@ public class Player : Component
     public Vector2 gear;
     public string lastDamageUsername = "";
     public GameManager manager = null!;
+    public ControlManager control = null!;
     public bool gas;
     public bool canGasDamage;
 
@@ -36,7 +42,15 @@ public class Player : Component
     {
         var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
         manager = hub.GetComponent<GameManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no GameManager.");
+        control = hub.GetComponent<ControlManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no ControlManager.");
         canGasDamage = true;
+        Schedule(nameof(CheckGas), CheckGas, 1f, 1f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (time.frameCount % 2 != 0) return;
+        if (manager != null && manager.localGas != null && gas && canGasDamage) StartTask(GasDamage());
     }
 
     /// <summary>Applies a hit: armour scales every hit except the gas's, then the pain tint, then death at 0.</summary>
@@ -92,14 +106,44 @@ public class Player : Component
         source.Play();
     }
 
-    /// <summary>Hands the view to the spectator camera and reports the place, counting this body.</summary>
+    /// <summary>Hands the view to a tumbling spectator camera and reports the place, counting this body.</summary>
     public void Death()
     {
         var cam = playerCamera.transform;
-        Spawn(deathCamera, cam.position, cam.rotation);
+        var spectator = Spawn(deathCamera, cam.position, cam.rotation);
+        var body = spectator.GetComponent<RigidBody>() ?? throw new InvalidOperationException("The spectator camera template has no rigid body.");
+        body.AddForce(spectator.transform.forward * 2f, ForceMode.Impulse);
         manager.Death(lastDamageUsername, scene.CountWithTag("Player"));
     }
 
-    /// <summary>Stops this body's own step after a win; the body stays a living one.</summary>
-    public void Unable() => enabled = false;
+    /// <summary>Stops input, turning, moving and this body's own step; the body stays a living one.</summary>
+    public void Unable()
+    {
+        control.actionPressed = false;
+        control.runPressed = false;
+        control.jumpPressed = false;
+        control.aiming = false;
+        var root = entity.root;
+        (root.GetComponent<Look>() ?? throw new InvalidOperationException("The player body has no Look.")).enabled = false;
+        (root.GetComponent<Movement>() ?? throw new InvalidOperationException("The player body has no Movement.")).enabled = false;
+        enabled = false;
+    }
+
+    /// <summary>Whether the body stands outside the safe zone; nobody is in the gas before a zone exists.</summary>
+    public void CheckGas()
+    {
+        var zone = manager.localGas;
+        if (zone == null) { gas = false; return; }
+        var volume = zone.GetComponent<Collider>() ?? throw new InvalidOperationException("The gas zone has no collision volume.");
+        gas = !volume.bounds.Contains(entity.root.transform.position);
+    }
+
+    /// <summary>One gas tick; it lands even if the body got back inside during the wait.</summary>
+    public IEnumerator GasDamage()
+    {
+        canGasDamage = false;
+        yield return GasTickDelay;
+        Damage(GasTickDamage, GasAttacker, Vector3.Zero);
+        canGasDamage = true;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
+using TerrainComponent = Islefall.Platform.Terrain.Terrain;
 
 namespace Islefall.Game.Terrain;
 
@@ -41,8 +42,8 @@ public class TerrainGeneration : Component
 
     protected override void OnFirstFrame()
     {
-        var data = ActiveTerrain.Of(scene)
-            ?? throw new InvalidOperationException($"Terrain painting on '{entity.name}' needs the scene's terrain.");
+        var data = GetComponent<TerrainComponent>()?.terrainData ?? ActiveTerrain.Of(scene)
+            ?? throw new InvalidOperationException($"Terrain painting on '{entity.name}' needs the terrain's data.");
         if (GenerateSplatMap) PaintTextures(data);
         if (GenerateDetailMap) PlantGrass(data);
         if (UpdateTrees) RemoveTrees(data);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Islefall.Game.Content.Hud;
+using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
+using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
 using Islefall.Platform.Testing;
@@ -19,6 +21,7 @@ internal sealed class MatchArena
 {
     public readonly HeadlessHost host;
     public GameManager manager = null!;
+    public ControlManager control => manager.control;
     public TerrainData? terrain;
 
     public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false)
@@ -57,9 +60,14 @@ internal sealed class MatchArena
     {
         var body = new Entity("Player") { tag = "Player" };
         var p = body.AddComponent<Player>();
+        // Without speeds or gravity the body hangs where it spawned; the limit only has to hold the drop box.
+        body.AddComponent<Movement>().limit = new Vector2(10_000, 10_000);
+        body.AddComponent<Look>().playerCamera = null;
         p.playerCamera = body.CreateChild("Camera").At(new Vector3(0, 1.6f, 0));
         p.playerCamera.CreateChild("Weapons");
         p.deathCamera = new Entity("Spectator");
+        p.deathCamera.AddComponent<SphereCollider>().radius = 0.2f;
+        p.deathCamera.AddComponent<RigidBody>();
         p.items = new List<Item>
         {
             ArmourLoot("Chestplate").GetComponent<Item>()!,
@@ -70,6 +78,7 @@ internal sealed class MatchArena
 
         var hub = new Entity("Manager") { tag = "Manager" };
         var gm = hub.AddComponent<GameManager>();
+        hub.AddComponent<ControlManager>();
         gm.player = body;
         gm.bot = new Entity("Bot") { tag = "Player" };
         s.Add(hub);
@@ -90,6 +99,18 @@ internal sealed class MatchArena
         var bodies = scene.FindAllWithTag("Player").Where(e => e != manager.localPlayer).ToList();
         foreach (var b in bodies.Take(bodies.Count - (n - 1))) b.Remove();
         host.Step();
+    }
+
+    /// <summary>Places a safe zone: a box of the given size around the centre.</summary>
+    public Entity PlaceZone(Vector3 centre, Vector3 size)
+    {
+        var zone = scene.CreateEntity("Gas", centre);
+        zone.tag = "Gas";
+        var box = zone.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        manager.localGas = zone;
+        return zone;
     }
 
     /// <summary>Taps the button on screen for two frames (a tap inside one frame is not a press).</summary>

@@ -240,4 +240,49 @@ public class MatchLifecycleTests
         arena.host.Step();
         Assert.Equal("Menu", arena.scene.name);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_of_the_match_lets_go_of_every_held_control(bool win)
+    {
+        var arena = new MatchArena();
+        arena.host.Step();
+        var c = arena.control;
+        arena.LeaveAlive(win ? 1 : 4);
+        c.aiming = c.actionPressed = c.runPressed = c.jumpPressed = true;
+        if (win) arena.host.Step(); else arena.KillPlayer();
+        Assert.True(arena.manager.gameEnded);
+        Assert.False(c.aiming || c.actionPressed || c.runPressed || c.jumpPressed);
+    }
+
+    [Fact]
+    public void A_won_body_stops_turning_and_moving_but_keeps_counting()
+    {
+        var arena = new MatchArena();
+        arena.host.Step();
+        arena.LeaveAlive(1);
+        arena.host.Step();
+        var body = arena.manager.localPlayer!;
+        Assert.False(body.GetComponent<Islefall.Game.Controls.Look>()!.enabled);
+        Assert.False(body.GetComponent<Islefall.Game.Controls.Movement>()!.enabled);
+        Assert.False(arena.player.enabled);
+        arena.host.Step(10);
+        Assert.Equal(1, arena.scene.CountWithTag("Player"));
+        Assert.Equal("1", arena.manager.playersAliveCount!.text);
+    }
+
+    [Fact]
+    public void The_summary_line_gives_bodies_position_and_landing()
+    {
+        var arena = new MatchArena();
+        arena.host.Step();
+        var body = arena.manager.localPlayer!;
+        body.transform.position = new Vector3(-12.34f, 250.06f, 7f);
+        Assert.Equal("alive=30 player=-12.3,250.1,7.0 landed=no", MatchSummary.Line(arena.scene));
+        var parachute = body.AddComponent<Islefall.Game.Controls.Parachute>();
+        arena.LeaveAlive(12);
+        parachute.landed = true;
+        Assert.Equal("alive=12 player=-12.3,250.1,7.0 landed=yes", MatchSummary.Line(arena.scene));
+    }
 }

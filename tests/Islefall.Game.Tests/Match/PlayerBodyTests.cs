@@ -147,4 +147,21 @@ public class PlayerBodyTests
         arena.player.AddMedkit();
         Assert.Equal(2, arena.player.medkitCount);
     }
+
+    [Fact]
+    public void Hits_kick_the_view_up_or_left_by_one_degree_half_of_the_time()
+    {
+        var arena = Started();
+        var p = arena.player;
+        p.gear = new Vector2(2, 2);
+        var look = arena.manager.localPlayer!.GetComponent<Islefall.Game.Controls.Look>()!;
+        for (int i = 0; i < 400; i++) p.Damage(1, "Player9", Vector3.Zero);
+        Assert.Equal(100, p.health);
+        var r = look.recoilRotation;
+        Assert.Equal(MathF.Round(r.X), r.X);
+        Assert.Equal(MathF.Round(r.Y), r.Y);
+        // Up kicks raise x, left kicks lower y; about a quarter of the hits each, none on the others.
+        Assert.InRange(r.X, 60, 140);
+        Assert.InRange(-r.Y, 60, 140);
+    }
 }

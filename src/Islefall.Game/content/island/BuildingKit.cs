@@ -19,9 +19,9 @@ public static class BuildingKit
     /// <summary>Loot lies at least this far from the inner face of every wall.</summary>
     public const float LootInset = 1.1f;
 
-    private sealed record Spec(Vector2 footprint, float wallHeight, string tag, int loot);
+    private sealed record KindShape(Vector2 footprint, float wallHeight, string tag, int loot);
 
-    private static Spec SpecOf(BuildingKind kind) => kind switch
+    private static KindShape ShapeOf(BuildingKind kind) => kind switch
     {
         BuildingKind.House => new(new Vector2(8, 7), 2.9f, SurfaceTags.Concrete, 3),
         BuildingKind.Shop => new(new Vector2(10, 8), 3.3f, SurfaceTags.Concrete, 4),
@@ -31,14 +31,14 @@ public static class BuildingKit
         _ => new(new Vector2(5, 5), 2.8f, SurfaceTags.Concrete, 2),
     };
 
-    public static Vector2 FootprintOf(BuildingKind kind) => SpecOf(kind).footprint;
+    public static Vector2 FootprintOf(BuildingKind kind) => ShapeOf(kind).footprint;
 
     private readonly record struct Opening(float offset, float width, float bottom, float top);
 
     public static BuildingPlan Build(BuildingKind kind, string name, Vector3 position, float heading, RandomSource random)
     {
-        var spec = SpecOf(kind);
-        float w = spec.footprint.X, d = spec.footprint.Y, h = spec.wallHeight, t = WallThickness;
+        var shape = ShapeOf(kind);
+        float w = shape.footprint.X, d = shape.footprint.Y, h = shape.wallHeight, t = WallThickness;
         var wallColor = WallColor(kind, random);
         var roofColor = kind is BuildingKind.Shed or BuildingKind.Barracks ? Darker(wallColor, 0.8f) : RoofTiles[random.Range(0, RoofTiles.Length)];
         var parts = new List<BoxPart>();
@@ -81,29 +81,31 @@ public static class BuildingKit
 
         parts.Add(new BoxPart("Floor", new Vector3(0, (FloorTop - Footing) / 2, 0), new Vector3(w, FloorTop + Footing, d), SurfaceTags.Concrete, Floor));
         // Front and back walls run the full width; the side walls fit between them.
-        Wall(parts, doors, "Front Wall", front, w, h, spec.tag, wallColor, new Vector3(0, 0, d / 2 - t / 2), Vector3.UnitX, Vector3.UnitZ);
-        Wall(parts, doors, "Back Wall", back, w, h, spec.tag, wallColor, new Vector3(0, 0, -d / 2 + t / 2), -Vector3.UnitX, -Vector3.UnitZ);
-        Wall(parts, doors, "Left Wall", left, d - 2 * t, h, spec.tag, wallColor, new Vector3(-w / 2 + t / 2, 0, 0), Vector3.UnitZ, -Vector3.UnitX);
-        Wall(parts, doors, "Right Wall", right, d - 2 * t, h, spec.tag, wallColor, new Vector3(w / 2 - t / 2, 0, 0), -Vector3.UnitZ, Vector3.UnitX);
-        parts.Add(new BoxPart("Roof", new Vector3(0, FloorTop + h + 0.15f, 0), new Vector3(w + 0.5f, 0.3f, d + 0.5f), spec.tag, roofColor));
+        Wall(parts, doors, "Front Wall", front, w, h, shape.tag, wallColor, new Vector3(0, 0, d / 2 - t / 2), Vector3.UnitX, Vector3.UnitZ);
+        Wall(parts, doors, "Back Wall", back, w, h, shape.tag, wallColor, new Vector3(0, 0, -d / 2 + t / 2), -Vector3.UnitX, -Vector3.UnitZ);
+        Wall(parts, doors, "Left Wall", left, d - 2 * t, h, shape.tag, wallColor, new Vector3(-w / 2 + t / 2, 0, 0), Vector3.UnitZ, -Vector3.UnitX);
+        Wall(parts, doors, "Right Wall", right, d - 2 * t, h, shape.tag, wallColor, new Vector3(w / 2 - t / 2, 0, 0), -Vector3.UnitZ, Vector3.UnitX);
+        parts.Add(new BoxPart("Roof", new Vector3(0, FloorTop + h + 0.15f, 0), new Vector3(w + 0.5f, 0.3f, d + 0.5f), shape.tag, roofColor));
 
         var blocked = new List<(Vector2 centre, float radius)>();
         if (kind is BuildingKind.Shed or BuildingKind.Barracks)
         {
             // Crates against the back wall give cover inside; their wood lets bullets through.
             int crates = random.Range(2, 4);
-            for (int i = 0; i < crates; i++)
+            for (int i = 0, placed = 0; i < 6 && placed < crates; i++)
             {
                 float size = random.Range(0.9f, 1.3f);
                 float x = -w / 2 + 1.4f + i * 1.7f;
                 float z = -d / 2 + t + size / 2 + 0.2f;
-                parts.Add(new BoxPart($"Crate {i + 1}", new Vector3(x, FloorTop + size / 2, z), new Vector3(size, size, size), SurfaceTags.BulletPenetrable, Wood, random.Range(-15f, 15f)));
+                var at = new Vector3(x, FloorTop + size / 2, z);
+                if (BlocksDoor(doors, at, size * 0.75f)) continue;
+                parts.Add(new BoxPart($"Crate {++placed}", at, new Vector3(size, size, size), SurfaceTags.BulletPenetrable, Wood, random.Range(-15f, 15f)));
                 blocked.Add((new Vector2(x, z), size * 0.75f + 0.6f));
             }
         }
 
-        var loot = LootInside(w, d, spec.loot, blocked, random);
-        return new BuildingPlan(name, kind, position, heading, spec.footprint, FloorTop, parts, doors, loot);
+        var loot = LootInside(w, d, shape.loot, blocked, random);
+        return new BuildingPlan(name, kind, position, heading, shape.footprint, FloorTop, parts, doors, loot);
     }
 
     /// <summary>
@@ -137,6 +139,19 @@ public static class BuildingKit
             cursor = to;
         }
         Piece(cursor, length / 2, bottom, top);
+    }
+
+    /// <summary>Whether something of the given radius at a point would stand in a doorway or the two metres inside it.</summary>
+    private static bool BlocksDoor(List<DoorOpening> doors, Vector3 at, float radius)
+    {
+        var p = new Vector2(at.X, at.Z);
+        foreach (var door in doors)
+        {
+            var sill = new Vector2(door.sill.X, door.sill.Z);
+            var inward = -new Vector2(door.outward.X, door.outward.Z);
+            if (RoadPath.SegmentDistance(p, sill, sill + inward * 2f) < door.width / 2 + radius + 0.3f) return true;
+        }
+        return false;
     }
 
     private static List<Vector3> LootInside(float w, float d, int count, List<(Vector2 centre, float radius)> blocked, RandomSource random)

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Islefall.Game.Terrain;
+using Islefall.Platform.Physics;
+using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
 using static Islefall.Game.Content.Island.IslandTuning;
+using TerrainComponent = Islefall.Platform.Terrain.Terrain;
 
 namespace Islefall.Game.Content.Island;
 
@@ -14,14 +17,23 @@ public static class IslandBuilder
     public static IslandContent Build(Scene scene, IslandLayout layout)
     {
         var data = CreateTerrainData(layout);
+        IslandLook.Sun(scene);
         var terrainEntity = scene.CreateEntity("Terrain", data.position);
         terrainEntity.tag = SurfaceTags.Terrain;
+        var terrain = terrainEntity.AddComponent<TerrainComponent>();
+        terrain.treePrototypes = IslandLook.TreePrototypes();
+        terrain.terrainData = data;
+        terrainEntity.AddComponent<TerrainCollider>();
+        // Readers that know only the data (the renderer, the match's grass setting) find it directly.
         scene.SetService(data);
+        IslandLook.Sea(scene);
         var painting = terrainEntity.AddComponent<TerrainGeneration>();
         Configure(painting, layout);
 
         var towns = scene.CreateEntity("Towns");
-        foreach (var town in layout.towns) BuildTown(town, towns);
+        var buildingMaterial = new Material("Building");
+        var propMaterial = new Material("Prop");
+        foreach (var town in layout.towns) BuildTown(town, towns, buildingMaterial, propMaterial);
 
         var wild = scene.CreateEntity("Loot Points");
         for (int i = 0; i < layout.wildLoot.Count; i++) SpawnPoint(wild, $"Loot Point {i + 1}", layout.wildLoot[i]);
@@ -34,13 +46,13 @@ public static class IslandBuilder
     /// <summary>The terrain as authored: heights, land everywhere until the first frame paints it, an empty grass layer, all trees.</summary>
     public static TerrainData CreateTerrainData(IslandLayout layout)
     {
-        var data = new TerrainData(HeightmapResolution, TerrainSize, TerrainHeight, AlphamapResolution, Layers, DetailResolution)
+        var data = new TerrainData(HeightmapResolution, TerrainSize, TerrainHeight, AlphamapResolution, TextureLayers, DetailResolution)
         {
             position = new Vector3(-TerrainSize / 2, TerrainBase, -TerrainSize / 2),
         };
         data.SetHeights(layout.HeightSamples());
         var alpha = data.alphamaps;
-        for (int i = TerrainGeneration.LandLayer; i < alpha.Length; i += Layers) alpha[i] = 1;
+        for (int i = TerrainGeneration.LandLayer; i < alpha.Length; i += TextureLayers) alpha[i] = 1;
         data.SetAlphamaps(alpha);
         data.AddDetailLayer();
         data.treeInstances = layout.trees;
@@ -65,7 +77,7 @@ public static class IslandBuilder
         painting.UpdateTrees = true;
     }
 
-    private static void BuildTown(TownPlan town, Entity parent)
+    private static void BuildTown(TownPlan town, Entity parent, Material buildingMaterial, Material propMaterial)
     {
         var marker = parent.CreateChild(town.site.name);
         marker.tag = SurfaceTags.Town;
@@ -74,10 +86,11 @@ public static class IslandBuilder
         {
             var building = marker.CreateChild(b.name);
             building.transform.SetPositionAndRotation(b.position, b.rotation);
+            IslandLook.Building(building, b, buildingMaterial);
             foreach (var part in b.parts) Part(building, part);
             for (int i = 0; i < b.lootPoints.Count; i++) SpawnPoint(building, $"Loot Point {i + 1}", b.ToWorld(b.lootPoints[i]));
         }
-        foreach (var prop in town.props) Part(marker, prop, world: true);
+        foreach (var prop in town.props) IslandLook.Prop(Part(marker, prop, world: true), prop, propMaterial);
         for (int i = 0; i < town.lootPoints.Count; i++) SpawnPoint(marker, $"Loot Point {i + 1}", town.lootPoints[i]);
     }
 
@@ -91,6 +104,7 @@ public static class IslandBuilder
             e.transform.localPosition = part.centre;
             e.transform.localRotation = part.rotation;
         }
+        e.AddComponent<BoxCollider>().size = part.size;
         return e;
     }
 

@@ -64,7 +64,7 @@ public static class IslandGenerator
             {
                 float x = -TerrainSize / 2 + c * cell, z = -TerrainSize / 2 + r * cell;
                 float n = noise.Fractal(x / MaskPatchScale + 71f, z / MaskPatchScale - 13f, 3);
-                mask.SetGray(c, r, 0.3f + 0.55f * ElevationGrid.SmoothStep(0.18f, 0.5f, n));
+                mask.SetGray(c, r, 0.3f + 0.55f * ElevationGrid.SmoothStep(0.28f, 0.55f, n));
             }
         foreach (var town in towns)
             foreach (var b in town.buildings)

@@ -13,7 +13,7 @@ public static class IslandTuning
     public const int HeightmapResolution = 513;
     public const int AlphamapResolution = 512;
     public const int DetailResolution = 512;
-    public const int Layers = 5;
+    public const int TextureLayers = 5;
     /// <summary>Edge length of the terrain square, centred on the origin.</summary>
     public const float TerrainSize = 1024f;
     /// <summary>World height of the terrain's base (the deepest sea floor it can hold).</summary>
@@ -21,6 +21,8 @@ public static class IslandTuning
     /// <summary>Height range of the heightmap above its base.</summary>
     public const float TerrainHeight = 140f;
     public const float SeaLevel = 0f;
+    /// <summary>Edge length of the sea plane, well past the rendering distance from any point of the island.</summary>
+    public const float SeaSize = 8000f;
 
     // Coast: a rounded square so the corners of the drop square stay over land.
     public const float CoastRadius = 468f;

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Islefall.Desktop.Cli;
+
+/// <summary>Parses the game's options. Both "--size 800x600" and "--size=800x600" work.</summary>
+internal static class CommandLine
+{
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    public const string Usage =
+        """
+        Usage: Islefall [options]
+          --seed N          match seed (whole number; loot and bots vary with it)
+          --data-dir DIR    where preferences are saved (default: $XDG_DATA_HOME/islefall)
+          --scene NAME      first scene: Menu or World
+          --size WxH        window size in pixels (default 1280x720)
+          --fullscreen      start in fullscreen (F11 toggles)
+          --frames N        quit after N frames
+          --screenshot FILE save the last frame as a PNG
+          --headless        no window, sound or font: run the simulation alone at 60 frames per second
+          --debug-kill-player S  kill the player S seconds into the first scene (to reach the end screen)
+          --bench-render    time 600 frames of the scene and of an empty window, then quit
+          --help            show this help
+        """;
+
+    /// <summary>The options, or a <see cref="CommandLineException"/> naming the first problem.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"option '{name}' needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline != null) throw new CommandLineException($"option '{name}' takes no value");
+            }
+            switch (name)
+            {
+                case "--seed": o = o with { seed = WholeNumber(name, Value(), int.MinValue), seedGiven = true }; break;
+                case "--data-dir":
+                {
+                    var d = Value();
+                    if (d.Length == 0) throw new CommandLineException("option '--data-dir' needs a folder");
+                    o = o with { dataDir = d };
+                    break;
+                }
+                case "--scene": o = o with { scene = Value() }; break;
+                case "--size":
+                {
+                    var (w, h) = Size(Value());
+                    o = o with { width = w, height = h };
+                    break;
+                }
+                case "--fullscreen": NoValue(); o = o with { fullscreen = true }; break;
+                case "--frames": o = o with { frames = WholeNumber(name, Value(), 1) }; break;
+                case "--screenshot":
+                {
+                    var f = Value();
+                    if (f.Length == 0) throw new CommandLineException("option '--screenshot' needs a file name");
+                    if (!f.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"screenshot '{f}' must be a .png file");
+                    o = o with { screenshot = f };
+                    break;
+                }
+                case "--headless": NoValue(); o = o with { headless = true }; break;
+                case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
+                case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
+                case "--help" or "-h": NoValue(); o = o with { help = true }; break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.headless && o.screenshot != null) throw new CommandLineException("--screenshot needs a window; leave out --headless");
+        if (o.headless && o.benchRender) throw new CommandLineException("--bench-render needs a window; leave out --headless");
+        return o;
+    }
+
+    private static int WholeNumber(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw new CommandLineException($"option '{option}' needs a whole number, not '{text}'");
+        if (v < min) throw new CommandLineException($"option '{option}' must be at least {min}, not {v}");
+        return v;
+    }
+
+    private static (int w, int h) Size(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new CommandLineException($"option '--size' needs WIDTHxHEIGHT such as 1280x720, not '{text}'");
+        if (w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
+            throw new CommandLineException($"window size {w}x{h} is outside {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}");
+        return (w, h);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Islefall.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record CommandLineOptions
+{
+    public int seed { get; init; } = 1;
+    public bool seedGiven { get; init; }
+    public string? dataDir { get; init; }
+    public string? scene { get; init; }
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public bool fullscreen { get; init; }
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int frames { get; init; }
+    public string? screenshot { get; init; }
+    public bool headless { get; init; }
+    public bool help { get; init; }
+    public bool benchRender { get; init; }
+    /// <summary>Seconds into the first scene at which the player is killed; negative leaves the player alone.</summary>
+    public int debugKillPlayer { get; init; } = -1;
+}

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Islefall.Desktop.Cli;
+using Islefall.Desktop.Input;
+using Islefall.Desktop.Rendering;
+using Islefall.Desktop.Ui;
+using Islefall.Platform.Input;
+using Islefall.Platform.Scenes;
+using Raylib_cs;
+
+namespace Islefall.Desktop.Hosting;
+
+/// <summary>
+/// The window: runs the engine's frame loop with the real frame time, feeds it the mapped input, draws the scene
+/// and the UI, and shuts down cleanly (preferences saved) when the window closes, the game quits or the frame
+/// count is reached.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const int BenchFrames = 600;
+
+    private readonly CommandLineOptions _options;
+    private readonly Engine _engine;
+    private readonly InputMapper _mapper = new();
+    private readonly InputFrame _frame = new();
+    private readonly RaylibInput _devices = new();
+    private bool _help;
+    private int _windowedWidth, _windowedHeight;
+    private Scene? _lastScene;
+
+    public WindowHost(CommandLineOptions options, Engine engine)
+    {
+        _options = options;
+        _engine = engine;
+    }
+
+    /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
+    public volatile bool stopRequested;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.width, _options.height, "Islefall");
+        if (!(bool)Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("islefall: the window could not be opened (use --headless to run without a window)");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
+        _windowedWidth = _options.width;
+        _windowedHeight = _options.height;
+        if (_options.fullscreen) ToggleFullscreen();
+
+        SceneRenderer? renderer = null;
+        GameFont? font = null;
+        var audio = new Audio.RaylibAudioOutput(_engine.log);
+        try
+        {
+            font = GameFont.Load();
+            renderer = new SceneRenderer();
+            using var ui = new UiRenderer(font);
+            if (_options.benchRender) return Bench(renderer, ui);
+
+            var stats = new FrameStats();
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
+            int appliedFps = -1;
+            int frames = 0;
+            while (!stopRequested && !_engine.quitRequested && !(bool)Raylib.WindowShouldClose())
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+                last = now;
+                if (frames > 0) stats.Add(dt);
+                int fps = Math.Max(0, _engine.screen.targetFrameRate);
+                if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
+
+                bool lastFrame = _options.frames > 0 && frames + 1 >= _options.frames;
+                Step(dt);
+                Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
+                frames++;
+                if (lastFrame) break;
+            }
+            if (_options.screenshot != null && (_options.frames == 0 || frames < _options.frames))
+            {
+                // Closed early: the picture is one more drawing of the scene as it is.
+                Draw(renderer, ui, frames, capture: true);
+            }
+            _engine.Shutdown();
+            Console.WriteLine($"mean frame rate: {stats.meanFps:0.0} fps over {frames} frames ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer.triangles} triangles in the last frame)");
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"islefall: {e.Message}");
+            _engine.Shutdown();
+            return 1;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            font?.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Step(float dt)
+    {
+        if ((bool)Raylib.IsKeyPressed(BindingTable.Fullscreen)) ToggleFullscreen();
+        if ((bool)Raylib.IsKeyPressed(BindingTable.Help)) _help = !_help;
+        var scene = _engine.scene;
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            _mapper.Reset(_engine.input);
+            _lastScene = scene;
+        }
+        _devices.Read(_frame);
+        var actions = scene?.GetService<InputActions>();
+        _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
+        _engine.screen.width = _frame.screenWidth;
+        _engine.screen.height = _frame.screenHeight;
+        _engine.screen.resolutionChanged = false;
+        _engine.Frame(dt);
+        _engine.Gui();
+        OpenRequestedUrls();
+    }
+
+    private void Draw(SceneRenderer renderer, UiRenderer ui, int frame, bool capture)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        renderer.Render(_engine.scene, w, h, frame);
+        ui.Draw(_engine.scene, w, h, _help);
+        if (capture) Screenshot.Capture(_options.screenshot!);
+        Raylib.EndDrawing();
+    }
+
+    private int Bench(SceneRenderer renderer, UiRenderer ui)
+    {
+        Raylib.SetTargetFPS(0);
+        var scene = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < BenchFrames + 1 && !stopRequested; i++)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            Step(1f / 60f);
+            Draw(renderer, ui, i, capture: false);
+            if (i > 0) scene.Add(clock.Elapsed.TotalSeconds - start);
+        }
+        int triangles = renderer.triangles;
+        var empty = new FrameStats();
+        for (int i = 0; i < BenchFrames + 1 && !stopRequested; i++)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+            if (i > 0) empty.Add(clock.Elapsed.TotalSeconds - start);
+        }
+        _engine.Shutdown();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Console.WriteLine($"render bench {w}x{h}, {BenchFrames} frames each:");
+        Console.WriteLine($"  scene '{_engine.scene?.name}': mean {scene.meanSeconds * 1000:0.00} ms ({1 / Math.Max(scene.meanSeconds, 1e-9):0.0} fps), worst 1% {scene.worstPercentSeconds * 1000:0.00} ms, {triangles} triangles, {renderer.drawCalls} draw calls");
+        Console.WriteLine($"  empty window: mean {empty.meanSeconds * 1000:0.00} ms ({1 / Math.Max(empty.meanSeconds, 1e-9):0.0} fps), worst 1% {empty.worstPercentSeconds * 1000:0.00} ms");
+        return 0;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!(bool)Raylib.IsWindowFullscreen())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    private void OpenRequestedUrls()
+    {
+        var urls = _engine.screen.urlsToOpen;
+        while (urls.Count > 0) UrlOpener.Open(urls.Dequeue(), _engine.log);
+    }
+}

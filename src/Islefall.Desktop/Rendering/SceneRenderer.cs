@@ -1,0 +1,290 @@
+using System.Numerics;
+using Islefall.Platform.Rendering;
+using Islefall.Platform.Scenes;
+using Islefall.Platform.Terrain;
+using Raylib_cs;
+using PColor = Islefall.Platform.Maths.Color;
+using PMaterial = Islefall.Platform.Rendering.Material;
+using RMaterial = Raylib_cs.Material;
+
+namespace Islefall.Desktop.Rendering;
+
+/// <summary>
+/// Draws what a scene holds through its cameras in depth order: sky or clear colour, the terrain, lit meshes,
+/// tracer lines, then transparent meshes back to front, all fogged toward the far clipping distance. A camera that
+/// clears only depth (the weapon camera) draws over the one before it with its own field of view. Bloom and the
+/// vignette run after the last camera when a camera's screen effects ask for them.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly ShaderProgram _mesh, _sky;
+    private RMaterial _meshMaterial;
+    private readonly Texture2D _white;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly TerrainRenderer _terrain;
+    private readonly TreeRenderer _trees = new();
+    private readonly List<Islefall.Platform.Rendering.Mesh> _treeMeshes = new();
+    private readonly PostEffects _post;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<(float distance, MeshRenderer renderer, Matrix4x4 world)> _transparent = new();
+    private Scene? _scene;
+
+    /// <summary>The default sun when a scene has no light: from high in the south-west.</summary>
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
+
+    public SceneRenderer()
+    {
+        _mesh = new ShaderProgram("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        _meshMaterial = Raylib.LoadMaterialDefault();
+        _meshMaterial.Shader = _mesh.shader;
+        _white = _meshMaterial.Maps[0].Texture;
+        _terrain = new TerrainRenderer();
+        _post = new PostEffects();
+    }
+
+    /// <summary>Triangles drawn in the last frame (terrain included).</summary>
+    public int triangles { get; private set; }
+
+    /// <summary>Draw calls of meshes and terrain chunks in the last frame.</summary>
+    public int drawCalls { get; private set; }
+
+    /// <summary>The scene's active terrain (its component, else terrain data set as a scene service) and the layer it is on.</summary>
+    public static (TerrainData? data, Terrain? terrain) FindTerrain(Scene scene)
+    {
+        var t = scene.GetService<Terrain>();
+        if (t != null && t.isActiveAndEnabled && t.terrainData != null) return (t.terrainData, t);
+        return (scene.GetService<TerrainData>(), null);
+    }
+
+    /// <summary>Draws the scene into the current target (the screen, between BeginDrawing and EndDrawing).</summary>
+    public void Render(Scene? scene, int width, int height, int frame)
+    {
+        triangles = 0;
+        drawCalls = 0;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            // A new scene brings new meshes; the old copies go at once.
+            _meshes.Dispose();
+            _textures.Dispose();
+            _scene = scene;
+        }
+        var list = scene?.GetService<RenderList>();
+        _cameras.Clear();
+        if (list != null) _cameras.AddRange(list.cameras);
+        // Stable by depth: equal depths keep the order they were enabled in.
+        var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+        var fx = Effects(list, ordered);
+        if (fx != null) _post.Begin(width, height);
+        if (ordered.Count == 0) Raylib.ClearBackground(new Color(18, 22, 30, 255));
+        foreach (var cam in ordered) DrawCamera(scene!, list!, cam, width, height, frame);
+        if (fx != null) _post.End(fx);
+        if (frame % 120 == 0) _meshes.Sweep(frame);
+    }
+
+    /// <summary>The switched-on screen effects of the last camera that has any, or null.</summary>
+    private static ScreenEffects? Effects(RenderList? list, List<Camera> ordered)
+    {
+        if (list == null || list.screenEffects.Count == 0) return null;
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            var fx = ordered[i].entity.GetComponent<ScreenEffects>();
+            if (fx != null && fx.isActiveAndEnabled && fx.anyOn) return fx;
+        }
+        return null;
+    }
+
+    private void DrawCamera(Scene scene, RenderList list, Camera cam, int width, int height, int frame)
+    {
+        float aspect = width / (float)Math.Max(1, height);
+        var t = cam.transform;
+        var camPos = t.position;
+        var camRot = t.rotation;
+        var sun = list.sun;
+        var sunDir = sun?.direction ?? DefaultSunDirection;
+        var sunColor = sun != null ? ColorConvert.Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
+        var ambient = sun != null ? ColorConvert.Rgb(sun.ambientColor) * sun.ambientIntensity : new Vector3(0.45f, 0.5f, 0.6f);
+        var skyColor = sun?.skyColor ?? new PColor(0.32f, 0.55f, 0.86f);
+        var horizon = sun?.horizonColor ?? new PColor(0.74f, 0.83f, 0.9f);
+
+        Vector3 fogColor;
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
+                DrawSky(cam, camRot, aspect, width, height, ColorConvert.Rgb(skyColor), ColorConvert.Rgb(horizon), sunDir, sunColor);
+                fogColor = ColorConvert.Rgb(horizon);
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ColorConvert.ToRaylib(cam.backgroundColor));
+                fogColor = ColorConvert.Rgb(cam.backgroundColor);
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                Gl.ClearDepth();
+                fogColor = ColorConvert.Rgb(horizon);
+                break;
+        }
+        float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.01f, cam.farClipPlane);
+        var fogRange = cam.fog ? new Vector2(far * 0.3f, far) : new Vector2(1e9f, 2e9f);
+        foreach (var s in new[] { _mesh, _terrain.shader })
+        {
+            s.Set("sunDir", sunDir);
+            s.Set("sunColor", sunColor);
+            s.Set("ambientColor", ambient);
+            s.Set("fogColor", fogColor);
+            s.Set("cameraPos", camPos);
+            s.Set("fogRange", fogRange);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.Projection(cam.fieldOfView, aspect, near, far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.View(camPos, camRot));
+        Rlgl.EnableDepthTest();
+
+        var frustum = new Frustum(camPos, camRot, cam.fieldOfView, aspect, near, far);
+        var (terrain, terrainComponent) = FindTerrain(scene);
+        if (terrain != null && cam.DrawsLayer(terrainComponent?.entity.layer ?? 0))
+        {
+            _terrain.Draw(terrain, frustum, camPos, far);
+            triangles += _terrain.lastTriangles;
+            drawCalls += _terrain.lastDrawCalls;
+            _treeMeshes.Clear();
+            _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
+            foreach (var m in _treeMeshes) DrawMesh(m, null, Matrix4x4.Identity, frame);
+        }
+
+        _transparent.Clear();
+        foreach (var mr in list.meshRenderers)
+        {
+            var mesh = mr.mesh;
+            if (mesh == null || mesh.triangleCount == 0 || !cam.DrawsLayer(mr.entity.layer)) continue;
+            var world = GlSpace.WorldMatrix(mr.transform);
+            var centre = Vector3.Transform(mesh.boundsCenter, world);
+            var s = mr.transform.lossyScale;
+            float radius = mesh.boundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.Sphere(centre, radius)) continue;
+            var mat = mr.material;
+            if (mat != null && (mat.transparent || mat.additive))
+            {
+                _transparent.Add((Vector3.DistanceSquared(centre, camPos), mr, world));
+                continue;
+            }
+            DrawMesh(mesh, mat, world, frame);
+        }
+
+        DrawLines(list, cam, camPos);
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, mr, world) in _transparent)
+            {
+                Raylib.BeginBlendMode(mr.material!.additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawMesh(mr.mesh!, mr.material, world, frame);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawMesh(Islefall.Platform.Rendering.Mesh mesh, PMaterial? mat, in Matrix4x4 world, int frame)
+    {
+        var tex = mat?.mainTexture;
+        _meshMaterial.Maps[0].Texture = tex != null ? _textures.Get(tex) : _white;
+        _meshMaterial.Maps[0].Color = ColorConvert.ToRaylib(mat?.color ?? PColor.White);
+        var prop = mat?.mainTextureName ?? PMaterial.MainTextureProperty;
+        _mesh.Set("uvOffset", mat?.GetTextureOffset(prop) ?? Vector2.Zero);
+        _mesh.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
+        _mesh.Set("unlit", mat != null && mat.unlit ? 1f : 0f);
+        var model = GlSpace.Model(world);
+        foreach (var part in _meshes.Get(mesh, frame))
+        {
+            Raylib.DrawMesh(part, _meshMaterial, model);
+            triangles += part.TriangleCount;
+            drawCalls++;
+        }
+    }
+
+    private void DrawSky(Camera cam, Quaternion rot, float aspect, int width, int height, Vector3 sky, Vector3 horizon, Vector3 sunDir, Vector3 sunColor)
+    {
+        float tv = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        Raylib.BeginShaderMode(_sky.shader);
+        _sky.Set("resolution", new Vector2(width, height));
+        _sky.Set("camRight", Vector3.Transform(Vector3.UnitX, rot));
+        _sky.Set("camUp", Vector3.Transform(Vector3.UnitY, rot));
+        _sky.Set("camForward", Vector3.Transform(Vector3.UnitZ, rot));
+        _sky.Set("tanHalf", new Vector2(tv * aspect, tv));
+        _sky.Set("skyColor", sky);
+        _sky.Set("horizonColor", horizon);
+        _sky.Set("sunDir", sunDir);
+        _sky.Set("sunColor", sunColor);
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Lines as flat ribbons turned toward the camera.</summary>
+    private static void DrawLines(RenderList list, Camera cam, Vector3 camPos)
+    {
+        if (list.lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var line in list.lines)
+        {
+            if (line.positions.Length < 2 || !cam.DrawsLayer(line.entity.layer)) continue;
+            Raylib.BeginBlendMode(line.additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            int n = line.positions.Length;
+            for (int i = 0; i + 1 < n; i++)
+            {
+                var a = line.WorldPoint(i);
+                var b = line.WorldPoint(i + 1);
+                var side = Vector3.Cross(b - a, camPos - a);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side) * (line.width * 0.5f);
+                var ca = ColorConvert.ToRaylib(Islefall.Platform.Maths.MathX.Lerp(line.startColor, line.endColor, i / (float)(n - 1)));
+                var cb = ColorConvert.ToRaylib(Islefall.Platform.Maths.MathX.Lerp(line.startColor, line.endColor, (i + 1) / (float)(n - 1)));
+                Vertex(a - side, ca); Vertex(b - side, cb); Vertex(b + side, cb); Vertex(a + side, ca);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _terrain.Dispose();
+        _post.Dispose();
+        _mesh.Dispose();
+        _sky.Dispose();
+    }
+}

@@ -1,0 +1,229 @@
+namespace Islefall.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of every shader the renderer uses. Lighting and fog work in world space.</summary>
+internal static class ShaderSources
+{
+    private const string Lighting = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+
+        vec3 shade(vec3 albedo, vec3 n)
+        {
+            float ndl = max(dot(n, -sunDir), 0.0);
+            // Sky light from above, a darker bounce from below.
+            vec3 ambient = ambientColor * (0.72 + 0.28 * n.y);
+            return albedo * (ambient + sunColor * ndl);
+        }
+
+        vec3 fog(vec3 color, vec3 worldPos)
+        {
+            float d = length(worldPos - cameraPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+        }
+        """;
+
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static readonly string MeshFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        out vec4 finalColor;
+        """ + Lighting + """
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);
+            finalColor = vec4(fog(color, fragPosition), base.a);
+        }
+        """;
+
+    public const string TerrainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Five layers blended by the alphamap: texture0 holds layers 0–3, texture1 layer 4; textures 2–6 are the layers' looks.</summary>
+    public static readonly string TerrainFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform sampler2D texture3;
+        uniform sampler2D texture4;
+        uniform sampler2D texture5;
+        uniform sampler2D texture6;
+        uniform float tileSize;
+        out vec4 finalColor;
+        """ + Lighting + """
+
+        void main()
+        {
+            vec4 w = texture(texture0, fragTexCoord);
+            float w4 = texture(texture1, fragTexCoord).r;
+            vec2 t = fragPosition.xz / tileSize;
+            // Land, the commonest layer, mixes two scales so its repeats do not line up.
+            vec3 land = mix(texture(texture3, t).rgb, texture(texture3, t * 0.29 + 0.37).rgb, 0.5);
+            vec3 c = w.r * texture(texture2, t).rgb + w.g * land + w.b * texture(texture4, t * 0.5).rgb
+                   + w.a * texture(texture5, t).rgb + w4 * texture(texture6, t).rgb;
+            float sum = w.r + w.g + w.b + w.a + w4;
+            // Unpainted ground shows as land.
+            c = sum > 0.001 ? c / sum : land;
+            // Large, slow brightness changes hide the tiling further.
+            c *= 0.86 + 0.55 * (texture(texture3, fragPosition.xz / 211.0).g - 0.4);
+            vec3 n = normalize(fragNormal);
+            finalColor = vec4(fog(shade(c, n), fragPosition), 1.0);
+        }
+        """;
+
+    /// <summary>Vertex stage for screen-space passes drawn through raylib's 2D batch.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 skyColor;
+        uniform vec3 horizonColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float up = dir.y;
+            vec3 c = up > 0.0 ? mix(horizonColor, skyColor, pow(up, 0.55)) : mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
+            float s = max(dot(dir, -sunDir), 0.0);
+            c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 12.0) * 0.18);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float b = max(max(c.r, c.g), c.b);
+            float k = clamp((b - threshold) / max(1.0 - threshold, 0.001), 0.0, 1.0);
+            finalColor = vec4(c * k, 1.0);
+        }
+        """;
+
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.227;
+            c += (texture(texture0, fragTexCoord + step * 1.385).rgb + texture(texture0, fragTexCoord - step * 1.385).rgb) * 0.316;
+            c += (texture(texture0, fragTexCoord + step * 3.231).rgb + texture(texture0, fragTexCoord - step * 3.231).rgb) * 0.070;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Puts the scene and its glow together, then darkens and colour-splits the edges.</summary>
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform float bloomIntensity;
+        uniform float vignetteIntensity;
+        uniform float aberration;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec2 fromCentre = uv - 0.5;
+            float r2 = dot(fromCentre, fromCentre);
+            vec3 c;
+            if (aberration > 0.0)
+            {
+                vec2 shift = fromCentre * aberration * r2 * 4.0;
+                c = vec3(texture(texture0, uv + shift).r, texture(texture0, uv).g, texture(texture0, uv - shift).b);
+            }
+            else c = texture(texture0, uv).rgb;
+            c += texture(texture1, uv).rgb * bloomIntensity;
+            c *= 1.0 - vignetteIntensity * smoothstep(0.12, 0.5, r2);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Islefall.Platform.Terrain;
+using Raylib_cs;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Islefall.Desktop.Rendering;
+
+/// <summary>
+/// Draws a terrain in square chunks. Each chunk picks a level of detail by its distance from the camera (every
+/// level skips twice as many height samples as the one before), hangs skirts below its edges so neighbours of
+/// different levels leave no gaps, and is skipped outside the view. The five texture layers are blended by the
+/// alphamap in the terrain shader.
+/// </summary>
+internal sealed unsafe class TerrainRenderer : IDisposable
+{
+    public const int ChunkCells = 32;
+    public const int MaxLevel = 4;
+
+    /// <summary>A chunk keeps its finest level up to this many cells away; each level doubles the distance.</summary>
+    public float lodCells = 26f;
+
+    /// <summary>World metres one layer texture covers.</summary>
+    public float tileSize = 9f;
+
+    private readonly ShaderProgram _shader;
+    private Material _material;
+    private readonly Texture2D[] _layers;
+    private Texture2D _alphaA, _alphaB;
+    private bool _hasAlpha;
+    private TerrainData? _data;
+    private int _version = int.MinValue;
+    private Vector3 _position;
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private Chunk[] _chunks = Array.Empty<Chunk>();
+    private int _chunksPerSide;
+
+    private sealed class Chunk
+    {
+        public int x0, z0, x1, z1;
+        public Vector3 min, max;
+        public readonly RMesh?[] levels = new RMesh?[MaxLevel + 1];
+    }
+
+    public TerrainRenderer()
+    {
+        _shader = new ShaderProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, textureSlots: 7);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.shader;
+        _layers = LayerTextures.Create();
+    }
+
+    public ShaderProgram shader => _shader;
+
+    /// <summary>Triangles drawn by the last <see cref="Draw"/>.</summary>
+    public int lastTriangles { get; private set; }
+
+    /// <summary>Chunks drawn by the last <see cref="Draw"/>.</summary>
+    public int lastDrawCalls { get; private set; }
+
+    /// <summary>Draws the terrain for a camera; the 3D matrices and lighting uniforms are set by the caller.</summary>
+    public void Draw(TerrainData data, in Frustum frustum, Vector3 cameraPosition, float farClip)
+    {
+        if (!ReferenceEquals(data, _data) || data.version != _version || data.position != _position) Rebuild(data);
+        _shader.Set("tileSize", tileSize);
+        lastTriangles = 0;
+        lastDrawCalls = 0;
+        float cell = data.cellSize;
+        float lodBase = lodCells * cell;
+        foreach (var c in _chunks)
+        {
+            if (!frustum.Box(c.min, c.max)) continue;
+            float d = DistanceToBox(cameraPosition, c.min, c.max);
+            if (d > farClip) continue;
+            int level = 0;
+            while (level < MaxLevel && d > lodBase * (1 << level)) level++;
+            while (level > 0 && (1 << level) > Math.Max(c.x1 - c.x0, c.z1 - c.z0)) level--;
+            var mesh = c.levels[level] ??= Build(data, c, 1 << level);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            lastTriangles += mesh.TriangleCount;
+            lastDrawCalls++;
+        }
+    }
+
+    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max)
+    {
+        var q = Vector3.Clamp(p, min, max);
+        return Vector3.Distance(p, q);
+    }
+
+    private void Rebuild(TerrainData data)
+    {
+        FreeChunks();
+        _data = data;
+        _version = data.version;
+        _position = data.position;
+        int n = data.heightmapResolution;
+        _normals = new Vector3[n * n];
+        float cell = data.cellSize;
+        var h = data.heights;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                float hl = h[z * n + Math.Max(x - 1, 0)], hr = h[z * n + Math.Min(x + 1, n - 1)];
+                float hd = h[Math.Max(z - 1, 0) * n + x], hu = h[Math.Min(z + 1, n - 1) * n + x];
+                float dx = (Math.Min(x + 1, n - 1) - Math.Max(x - 1, 0)) * cell, dz = (Math.Min(z + 1, n - 1) - Math.Max(z - 1, 0)) * cell;
+                _normals[z * n + x] = Vector3.Normalize(new Vector3(-(hr - hl) * data.height / dx, 1f, -(hu - hd) * data.height / dz));
+            }
+        int cells = n - 1;
+        _chunksPerSide = (cells + ChunkCells - 1) / ChunkCells;
+        _chunks = new Chunk[_chunksPerSide * _chunksPerSide];
+        for (int cz = 0; cz < _chunksPerSide; cz++)
+            for (int cx = 0; cx < _chunksPerSide; cx++)
+            {
+                var c = new Chunk { x0 = cx * ChunkCells, z0 = cz * ChunkCells };
+                c.x1 = Math.Min(c.x0 + ChunkCells, cells);
+                c.z1 = Math.Min(c.z0 + ChunkCells, cells);
+                float lo = float.MaxValue, hi = float.MinValue;
+                for (int z = c.z0; z <= c.z1; z++)
+                    for (int x = c.x0; x <= c.x1; x++) { lo = MathF.Min(lo, h[z * n + x]); hi = MathF.Max(hi, h[z * n + x]); }
+                float skirt = SkirtDepth(data, 1 << MaxLevel);
+                c.min = _position + new Vector3(c.x0 * cell, lo * data.height - skirt, c.z0 * cell);
+                c.max = _position + new Vector3(c.x1 * cell, hi * data.height, c.z1 * cell);
+                _chunks[cz * _chunksPerSide + cx] = c;
+            }
+        UploadAlphamap(data);
+    }
+
+    private static float SkirtDepth(TerrainData data, int step) => data.cellSize * step * 0.75f + data.height * 0.01f + 0.5f;
+
+    /// <summary>Sample columns (or rows) of a chunk at a step, always including its last one.</summary>
+    private static List<int> Samples(int from, int to, int step)
+    {
+        var s = new List<int>();
+        for (int i = from; i < to; i += step) s.Add(i);
+        s.Add(to);
+        return s;
+    }
+
+    private RMesh Build(TerrainData data, Chunk c, int step)
+    {
+        int n = data.heightmapResolution;
+        float cell = data.cellSize, height = data.height;
+        var xs = Samples(c.x0, c.x1, step);
+        var zs = Samples(c.z0, c.z1, step);
+        int cols = xs.Count, rows = zs.Count;
+        int surface = cols * rows, skirtVerts = 2 * (cols + rows);
+        int vertexCount = surface + skirtVerts;
+        int triangles = 2 * (cols - 1) * (rows - 1) + 2 * 2 * ((cols - 1) + (rows - 1));
+        var pos = new Vector3[vertexCount];
+        var nrm = new Vector3[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var idx = new ushort[triangles * 3];
+        float inv = 1f / (n - 1);
+        var h = data.heights;
+        int v = 0;
+        for (int r = 0; r < rows; r++)
+            for (int q = 0; q < cols; q++)
+            {
+                int x = xs[q], z = zs[r];
+                pos[v] = _position + new Vector3(x * cell, h[z * n + x] * height, z * cell);
+                nrm[v] = _normals[z * n + x];
+                uv[v] = new Vector2(x * inv, z * inv);
+                v++;
+            }
+        int t = 0;
+        for (int r = 0; r + 1 < rows; r++)
+            for (int q = 0; q + 1 < cols; q++)
+            {
+                int a = r * cols + q, b = a + 1, d = a + cols, e = d + 1;
+                // (a, d, b) and (b, d, e) face up: Cross(d − a, b − a) points along +y.
+                GlSpace.WriteTriangle(idx, t, a, d, b); t += 3;
+                GlSpace.WriteTriangle(idx, t, b, d, e); t += 3;
+            }
+        float drop = SkirtDepth(data, step);
+        // Skirts: each edge's vertices again, lowered, joined to the edge and facing outward.
+        void Edge(Func<int, int> surfaceIndex, int count, Vector3 outward)
+        {
+            int first = v;
+            for (int i = 0; i < count; i++)
+            {
+                int s = surfaceIndex(i);
+                pos[v] = pos[s] - new Vector3(0, drop, 0);
+                nrm[v] = nrm[s];
+                uv[v] = uv[s];
+                v++;
+            }
+            for (int i = 0; i + 1 < count; i++)
+            {
+                int a = surfaceIndex(i), b = surfaceIndex(i + 1), la = first + i, lb = first + i + 1;
+                var cross = Vector3.Cross(pos[b] - pos[a], pos[la] - pos[a]);
+                if (Vector3.Dot(cross, outward) >= 0) { GlSpace.WriteTriangle(idx, t, a, b, la); GlSpace.WriteTriangle(idx, t + 3, b, lb, la); }
+                else { GlSpace.WriteTriangle(idx, t, a, la, b); GlSpace.WriteTriangle(idx, t + 3, b, la, lb); }
+                t += 6;
+            }
+        }
+        Edge(i => i, cols, -Vector3.UnitZ);
+        Edge(i => (rows - 1) * cols + i, cols, Vector3.UnitZ);
+        Edge(i => i * cols, rows, -Vector3.UnitX);
+        Edge(i => i * cols + cols - 1, rows, Vector3.UnitX);
+        var mesh = new RMesh(vertexCount, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        pos.CopyTo(mesh.VerticesAs<Vector3>());
+        nrm.CopyTo(mesh.NormalsAs<Vector3>());
+        uv.CopyTo(mesh.TexCoordsAs<Vector2>());
+        idx.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private void UploadAlphamap(TerrainData data)
+    {
+        if (_hasAlpha) { Raylib.UnloadTexture(_alphaA); Raylib.UnloadTexture(_alphaB); }
+        int res = Math.Max(1, data.alphamapResolution), layers = data.alphamapLayers;
+        var a = new byte[res * res * 4];
+        var b = new byte[res * res * 4];
+        var src = data.alphamaps;
+        for (int i = 0; i < res * res; i++)
+        {
+            for (int l = 0; l < 4; l++) a[4 * i + l] = l < layers && src.Length > 0 ? ColorConvert.Byte(src[i * layers + l]) : (byte)(l == 1 && src.Length == 0 ? 255 : 0);
+            b[4 * i] = layers > 4 ? ColorConvert.Byte(src[i * layers + 4]) : (byte)0;
+            b[4 * i + 3] = 255;
+        }
+        _alphaA = TextureCache.UploadRgba(a, res, res, repeat: false, pointFilter: false, mipmaps: false);
+        _alphaB = TextureCache.UploadRgba(b, res, res, repeat: false, pointFilter: false, mipmaps: false);
+        _hasAlpha = true;
+        _material.Maps[0].Texture = _alphaA;
+        _material.Maps[1].Texture = _alphaB;
+        for (int l = 0; l < 5; l++) _material.Maps[2 + l].Texture = _layers[l];
+        for (int l = 0; l < 7; l++) _material.Maps[l].Color = Color.White;
+    }
+
+    private void FreeChunks()
+    {
+        foreach (var c in _chunks)
+            for (int l = 0; l <= MaxLevel; l++)
+                if (c.levels[l] is { } m) { Raylib.UnloadMesh(m); c.levels[l] = null; }
+        _chunks = Array.Empty<Chunk>();
+    }
+
+    public void Dispose()
+    {
+        FreeChunks();
+        if (_hasAlpha) { Raylib.UnloadTexture(_alphaA); Raylib.UnloadTexture(_alphaB); }
+        foreach (var t in _layers) Raylib.UnloadTexture(t);
+        _shader.Dispose();
+    }
+}

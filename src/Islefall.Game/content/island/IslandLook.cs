@@ -1,0 +1,77 @@
+using System.Numerics;
+using Islefall.Platform.Maths;
+using Islefall.Platform.Rendering;
+using Islefall.Platform.Scenes;
+using Islefall.Platform.Terrain;
+using static Islefall.Game.Content.Island.IslandTuning;
+
+namespace Islefall.Game.Content.Island;
+
+/// <summary>How the island is drawn: the sun, the sea, the buildings (one merged mesh each), the props and the trees.</summary>
+public static class IslandLook
+{
+    private static readonly Color Trunk = Color.FromBytes(96, 70, 46);
+    private static readonly Color PineLeaves = Color.FromBytes(40, 78, 44);
+    private static readonly Color BroadLeaves = Color.FromBytes(70, 112, 52);
+
+    public static void Sun(Scene scene)
+    {
+        var sun = scene.CreateEntity("Sun");
+        sun.transform.rotation = MathX.Euler(50f, -40f, 0);
+        sun.AddComponent<Light>();
+    }
+
+    /// <summary>A wide flat sea at sea level, reaching well past the rendering distance.</summary>
+    public static void Sea(Scene scene)
+    {
+        var sea = scene.CreateEntity("Sea", new Vector3(0, SeaLevel, 0));
+        var renderer = sea.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Plane(SeaSize, SeaSize, 1);
+        // Opaque, so the sea floor inside the terrain square does not show as a lighter patch.
+        renderer.material = new Material("Sea", IslandTuning.Sea);
+    }
+
+    /// <summary>Draws all the parts of a building as one mesh in the building's frame.</summary>
+    public static void Building(Entity building, BuildingPlan plan, Material material)
+    {
+        var renderer = building.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Merge(plan.name, plan.parts.Select(p => MeshPart.At(Mesh.Box(p.size), p.centre, p.rotation, Vector3.One, p.color)));
+        renderer.material = material;
+    }
+
+    /// <summary>Draws a loose prop (a fence or a crate) at its own entity.</summary>
+    public static void Prop(Entity entity, BoxPart part, Material material)
+    {
+        var renderer = entity.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Box(part.size, part.color);
+        renderer.material = material;
+    }
+
+    /// <summary>The two kinds of trees: pines (index 0) and broadleaf trees (index 1), with trunks that stop bodies and bullets.</summary>
+    public static TreePrototype[] TreePrototypes()
+    {
+        var material = new Material("Tree");
+        var pine = Model("Pine", material,
+            MeshPart.At(Mesh.Cylinder(0.25f, 4f, 6), new Vector3(0, 2f, 0), Trunk),
+            MeshPart.At(Mesh.Sphere(1f, 7, 5), new Vector3(0, 4.4f, 0), Quaternion.Identity, new Vector3(2.4f, 3.2f, 2.4f), PineLeaves),
+            MeshPart.At(Mesh.Sphere(1f, 7, 5), new Vector3(0, 7f, 0), Quaternion.Identity, new Vector3(1.5f, 2.2f, 1.5f), PineLeaves));
+        var broadleaf = Model("Broadleaf", material,
+            MeshPart.At(Mesh.Cylinder(0.3f, 3.4f, 6), new Vector3(0, 1.7f, 0), Trunk),
+            MeshPart.At(Mesh.Sphere(2.4f, 8, 6), new Vector3(0, 4.6f, 0), Quaternion.Identity, new Vector3(1, 0.85f, 1), BroadLeaves),
+            MeshPart.At(Mesh.Sphere(1.5f, 7, 5), new Vector3(0.9f, 5.6f, 0.4f), BroadLeaves));
+        return new[]
+        {
+            new TreePrototype { name = "Pine", model = pine, trunkRadius = 0.3f, trunkHeight = 8f },
+            new TreePrototype { name = "Broadleaf", model = broadleaf, trunkRadius = 0.35f, trunkHeight = 6f },
+        };
+    }
+
+    private static Entity Model(string name, Material material, params MeshPart[] parts)
+    {
+        var model = new Entity(name);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Merge(name, parts);
+        renderer.material = material;
+        return model;
+    }
+}

@@ -1,0 +1,19 @@
+using Islefall.Game.Saved;
+using Islefall.Platform.Rendering;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Hud;
+
+/// <summary>Sets up the spectator camera the player's body leaves behind: view distance and image effects from the settings.</summary>
+public class DeathCamera : Component
+{
+    protected override void OnFirstFrame()
+    {
+        var camera = GetComponent<Camera>() ?? throw new InvalidOperationException("The spectator camera has no Camera.");
+        camera.farClipPlane = scene.prefs.GetFloat(PrefKeys.RenderingDistance);
+        var effects = GetComponent<ScreenEffects>() ?? throw new InvalidOperationException("The spectator camera has no ScreenEffects.");
+        bool on = scene.prefs.GetFloat(PrefKeys.GraphicsQuality) == 5f;
+        effects.bloom = on;
+        effects.vignette = on;
+    }
+}

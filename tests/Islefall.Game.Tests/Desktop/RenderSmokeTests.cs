@@ -1,0 +1,76 @@
+namespace Islefall.Game.Tests.Desktop;
+
+public class RenderSmokeTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void TheDemoDrawsSkyAboveGroundInA1280By720Screenshot()
+    {
+        if (!DesktopProcess.HasXvfbRun)
+        {
+            Console.WriteLine("skipped: no xvfb-run");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("islefall-shot-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run",
+                new[] { "-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", "Demo", "--seed", "5", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName },
+                NoDisplay);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains("mean frame rate:", stdout);
+            var png = PngImage.Read(shot);
+            Assert.Equal((1280, 720), (png.width, png.height));
+            // The demo looks out over its island: blue sky at the top, sunlit ground (not sky, not black) below.
+            var (r, g, b) = png.Pixel(640, 20);
+            Assert.True(b > r + 30 && b > 150, $"sky at the top, got {r},{g},{b}");
+            var (gr, gg, gb) = png.Pixel(300, 600);
+            Assert.True(gr + gg + gb > 150 && gr > gb, $"ground at the bottom, got {gr},{gg},{gb}");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysToUseHeadlessAndExits2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable, new[] { "--frames", "5" }, NoDisplay);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--headless", line);
+    }
+
+    [Theory]
+    [InlineData("--size", "big")]
+    [InlineData("--frobnicate")]
+    [InlineData("--scene", "Nowhere")]
+    public void AWrongCommandLineIsOneErrorLineAndExitCode2(params string[] args)
+    {
+        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Append("--headless"));
+        Assert.Equal(2, code);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void HeadlessRunsTheFrameLoopWithoutAWindow()
+    {
+        var dir = Directory.CreateTempSubdirectory("islefall-headless-");
+        try
+        {
+            var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
+                new[] { "--headless", "--scene", "Demo", "--frames", "90", "--data-dir", dir.FullName }, NoDisplay);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains("headless: 90 frames (1.5 s of game time)", stdout);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Islefall.Game.Content;
+using Islefall.Game.Content.Templates;
+using Islefall.Game.Match;
+using Islefall.Platform.Physics;
+using Islefall.Platform.Rendering;
+using Islefall.Platform.Scenes;
+using Islefall.Platform.Testing;
+
+namespace Islefall.Game.Tests.Match;
+
+public class MatchTemplatesTests
+{
+    [Fact]
+    public void The_bot_has_the_named_bones_with_hit_volumes_apart_from_its_capsule_and_inactive_armour()
+    {
+        var bot = BotTemplate.Build();
+        Assert.Equal("Player", bot.tag);
+        var capsule = bot.GetComponent<CharacterCapsule>();
+        Assert.NotNull(capsule);
+
+        var all = Descendants(bot).ToList();
+        foreach (var name in new[] { "Head", "Spine", "Middle Spine" })
+            Assert.Single(all, e => e.name == name && e.GetComponent<Collider>() != null);
+        var legs = all.Where(e => e.name.Contains("Leg") || e.name.Contains("Knee")).ToList();
+        Assert.Equal(4, legs.Count);
+        foreach (var bone in all.Where(e => e.GetComponent<BoxCollider>() != null))
+        {
+            Assert.Equal(BodyTuning.HitboxLayer, bone.layer);
+            Assert.NotEqual(bot.layer, bone.layer);
+        }
+        Assert.Equal(BotTemplate.Bones.Length, all.Count(e => e.GetComponent<BoxCollider>() != null));
+
+        foreach (var name in new[] { "Chestplate", "Heavy Chestplate", "Helmet", "Heavy Helmet" })
+        {
+            var piece = Assert.Single(all, e => e.name == name);
+            Assert.False(piece.activeSelf);
+        }
+        // Nothing else in the figure may be mistaken for a leg by the damage rules.
+        Assert.DoesNotContain(all, e => e.GetComponent<Collider>() == null && (e.name.Contains("Leg") || e.name.Contains("Knee")));
+    }
+
+    [Fact]
+    public void The_player_template_carries_its_body_camera_weapon_slot_and_armour_drops()
+    {
+        var root = PlayerTemplate.Build(SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+        Assert.Equal("Player", root.tag);
+        Assert.NotNull(root.GetComponent<CharacterCapsule>());
+        var player = root.GetComponent<Player>()!;
+        Assert.Equal(100, player.health);
+        Assert.Equal(0, player.medkitCount);
+        Assert.Equal(root, player.playerCamera.parent);
+        Assert.NotNull(player.playerCamera.GetComponent<Camera>());
+        Assert.Equal(PlayerTemplate.Weapons, player.playerCamera.transform.GetChild(0).entity.name);
+        Assert.Equal(player.playerCamera, player.weaponCamera.entity.parent);
+        Assert.NotNull(player.deathCamera.GetComponent<RigidBody>());
+        Assert.Equal(new[] { "Chestplate", "Heavy Chestplate", "Helmet", "Heavy Helmet" }, player.items.Select(i => i.itemName));
+        Assert.All(player.items, i => Assert.Equal("Item", i.entity.tag));
+        Assert.Single(root.components.OfType<Islefall.Platform.Audio.SoundSource>());
+    }
+
+    [Fact]
+    public void The_corpse_is_no_living_body()
+    {
+        var corpse = CorpseTemplate.Build();
+        Assert.NotEqual("Player", corpse.tag);
+        Assert.DoesNotContain(Descendants(corpse), e => e.GetComponent<Collider>() != null);
+        Assert.Contains(Descendants(corpse), e => e.GetComponent<MeshRenderer>() != null);
+    }
+
+    [Fact]
+    public void Spawned_bots_wear_varied_colours_and_the_template_keeps_its_own()
+    {
+        var template = BotTemplate.Build();
+        var shirts = new HashSet<string>();
+        var host = new HeadlessHost(5);
+        host.Load("Crowd", s =>
+        {
+            for (int i = 0; i < 12; i++) s.Spawn(template, new Vector3(i * 2, 0, 0), Quaternion.Identity);
+        });
+        host.Step();
+        foreach (var bot in host.scene.FindAllWithTag("Player"))
+            shirts.Add(bot.transform.Find("Hips")!.Find("Middle Spine")!.entity.GetComponent<MeshRenderer>()!.material!.color.ToString());
+        Assert.True(shirts.Count >= 3, $"only {shirts.Count} shirt colours among 12 bots");
+        var model = template.transform.Find("Hips")!.Find("Middle Spine")!.entity.GetComponent<MeshRenderer>()!.material!;
+        Assert.Equal(Islefall.Platform.Maths.Color.White, model.color);
+    }
+
+    private static IEnumerable<Entity> Descendants(Entity e)
+    {
+        yield return e;
+        foreach (var c in e.transform.children)
+            foreach (var d in Descendants(c.entity)) yield return d;
+    }
+}

@@ -1,0 +1,53 @@
+using Islefall.Game.Content;
+using Islefall.Game.Match;
+using Islefall.Platform.Testing;
+
+namespace Islefall.Game.Tests.Match;
+
+/// <summary>The match as the "World" scene builds it, island included.</summary>
+public class WorldMatchTests
+{
+    private static HeadlessHost World(int seed)
+    {
+        var host = new HeadlessHost(seed);
+        SceneRegistry.Register(host.engine);
+        host.Load(WorldScene.Name);
+        return host;
+    }
+
+    [Fact]
+    public void The_world_starts_a_match_of_30_bodies_and_sums_it_up_in_one_line()
+    {
+        var host = World(3);
+        host.Step(120);
+        var manager = host.scene.FindWithTag("Manager")!.GetComponent<GameManager>()!;
+        Assert.True(manager.gameStarted);
+        Assert.Equal(30, host.scene.CountWithTag("Player"));
+        string line = MatchSummary.Line(host.scene)!;
+        Assert.Matches(@"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=(yes|no)$", line);
+    }
+
+    [Fact]
+    public void The_debug_kill_reaches_the_end_screen()
+    {
+        var host = World(4);
+        DebugKillPlayer.Add(host.scene, 1);
+        host.Step(90);
+        var manager = host.scene.FindWithTag("Manager")!.GetComponent<GameManager>()!;
+        Assert.True(manager.gameEnded);
+        Assert.True(manager.endMatch.activeSelf);
+        Assert.Equal("30/30", manager.endMatchPlaceText.text);
+        Assert.Equal("你被击败了 " + DebugKillPlayer.Attacker, manager.endMatchText.text);
+        Assert.Equal("alive=29", MatchSummary.Line(host.scene)!.Split(' ')[0]);
+    }
+
+    [Fact]
+    public void A_scene_without_a_match_has_no_summary()
+    {
+        var host = new HeadlessHost();
+        SceneRegistry.Register(host.engine);
+        host.Load(MenuScene.Name);
+        host.Step();
+        Assert.Null(MatchSummary.Line(host.scene));
+    }
+}

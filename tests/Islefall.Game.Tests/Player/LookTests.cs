@@ -1,0 +1,130 @@
+using System.Numerics;
+using Islefall.Game.Controls;
+using Islefall.Platform.Storage;
+
+namespace Islefall.Game.Tests.Controls;
+
+public class LookTests
+{
+    [Theory]
+    [InlineData(false, 6000f, -10f)]
+    [InlineData(true, 6000f, -90f)]
+    [InlineData(false, -6000f, 90f)]
+    [InlineData(true, -6000f, 90f)]
+    public void The_pitch_stops_at_minus_ten_gliding_minus_ninety_landed_and_ninety_down(bool landed, float dragUp, float expected)
+    {
+        var t = new ControlsScene(withParachute: true, bodyHeight: landed ? 0f : 200f);
+        if (landed) t.host.RunUntil(() => t.parachute!.landed, 60, "landing");
+        t.host.Touch(5, 1500, 500);
+        t.Step();
+        t.host.Touch(5, 1500, 500 + dragUp);
+        t.Step();
+        Assert.Equal(expected, t.look.currentRotation.X, 3);
+        Assert.Equal(expected, t.look.finalRotation.X, 3);
+    }
+
+    [Fact]
+    public void A_drag_turns_the_view_by_pixels_times_sensitivity_times_smoothed_frame_time()
+    {
+        var t = new ControlsScene();
+        t.host.Touch(5, 1500, 500);
+        t.Step();
+        float before = t.look.currentRotation.X;
+        t.host.Touch(5, 1520, 510);
+        t.Step();
+        float k = t.look.sensitivity * t.scene.time.smoothDeltaTime;
+        Assert.Equal(before - 10 * k, t.look.currentRotation.X, 4);
+        Assert.Equal(20 * k, t.look.currentRotation.Y, 4);
+        Assert.Equal(t.body.transform.localRotation, Islefall.Platform.Maths.MathX.Euler(0, t.look.finalRotation.Y, 0));
+    }
+
+    [Fact]
+    public void Of_two_right_half_fingers_the_last_one_down_drives_the_look()
+    {
+        var t = new ControlsScene();
+        t.host.Touch(3, 1500, 500);
+        t.Step();
+        t.host.Touch(4, 1700, 500);
+        t.Step();
+        Assert.Equal(4, t.look.fingerID);
+        t.host.Touch(3, 1600, 500);
+        t.Step();
+        Assert.Equal(0f, t.look.currentRotation.Y);
+        t.host.Touch(4, 1750, 500);
+        t.Step();
+        Assert.True(t.look.currentRotation.Y > 0);
+    }
+
+    [Theory]
+    [InlineData(0.006f, 0.008f, false)]
+    [InlineData(0.007f, 0.007f, false)]
+    [InlineData(0.02f, 0f, true)]
+    public void A_recoil_offset_within_a_hundredth_of_zero_is_not_applied(float x, float y, bool applied)
+    {
+        var t = new ControlsScene();
+        t.Step();
+        t.look.currentRotation = new Vector2(5, 7);
+        t.look.recoilRotation = new Vector2(x, y);
+        t.Step();
+        if (applied)
+        {
+            Assert.NotEqual(new Vector2(5, 7), t.look.finalRotation);
+            Assert.True(t.look.recoilRotation.Length() < new Vector2(x, y).Length());
+        }
+        else
+        {
+            Assert.Equal(new Vector2(5, 7), t.look.finalRotation);
+            Assert.Equal(new Vector2(x, y), t.look.recoilRotation);
+        }
+    }
+
+    [Fact]
+    public void Recoil_kicks_up_and_right_and_recovers_back_to_where_the_finger_put_the_view()
+    {
+        var t = new ControlsScene();
+        t.host.RunUntil(() => t.movement.grounded, 60);
+        t.look.currentRotation = new Vector2(10, 0);
+        t.look.Recoil(3f, 0);
+        t.look.Recoil(1f, 1);
+        t.look.Recoil(9f, 2);
+        Assert.Equal(new Vector2(-3, 1), t.look.recoilRotation);
+        t.Step();
+        Assert.Equal(7f, t.look.finalRotation.X, 1);
+        t.host.StepSeconds(4);
+        Assert.Equal(10f, t.look.finalRotation.X, 2);
+        Assert.Equal(new Vector2(10, 0), t.look.currentRotation);
+    }
+
+    [Theory]
+    [InlineData(50f, 0f, 50f)]
+    [InlineData(50f, 10f, 10f)]
+    public void SetFov_prefers_the_sight(float fov, float scopeFov, float stored)
+    {
+        var camera = new PlayerCamera();
+        camera.SetFov(fov, scopeFov);
+        Assert.Equal(stored, camera.fov);
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 5f)]
+    [InlineData(0.5f, 3f)]
+    public void Look_sensitivity_comes_from_the_preference(float? stored, float expected)
+    {
+        var t = new ControlsScene(extra: s => { if (stored.HasValue) s.prefs.SetFloat("Look Sensitivity", stored.Value); });
+        t.Step();
+        Assert.Equal(expected, t.look.defaultSensitivity);
+        Assert.Equal(expected, t.look.sensitivity);
+    }
+
+    [Fact]
+    public void A_narrower_sight_turns_the_view_more_slowly()
+    {
+        var t = new ControlsScene();
+        t.Step();
+        t.camera.GetComponent<PlayerCamera>()!.SetFov(60f, 20f);
+        t.Step();
+        Assert.Equal(t.look.defaultSensitivity / 3f, t.look.sensitivity, 4);
+    }
+}
