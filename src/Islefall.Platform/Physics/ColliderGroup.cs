@@ -22,6 +22,9 @@ internal sealed class ColliderGroup
     /// <summary>The root moved since members were last brought up to date.</summary>
     public bool stale = true;
     public int stamp;
+    /// <summary>Grid columns the group is filed under (gx0 &lt; 0: not filed; outside: in the grid's outside list).</summary>
+    public int gx0 = -1, gx1, gz0, gz1;
+    public bool outside;
 
     public ColliderGroup(Transform root) => this.root = root;
 

@@ -4,20 +4,25 @@ using Islefall.Platform.Terrain;
 namespace Islefall.Platform.Physics;
 
 /// <summary>
-/// The collision form of terrain data: world heights, per-block height ranges for skipping empty space, and tree
-/// trunks as vertical capsules bucketed by block. Each cell (x, z)–(x+1, z+1) is two triangles split along the
+/// The collision form of terrain data: world heights, a pyramid of height ranges (cells, then blocks of 4, 16 and 64
+/// cells a side) for skipping empty space, and tree trunks as vertical capsules bucketed by 4-cell block. Each cell (x, z)–(x+1, z+1) is two triangles split along the
 /// diagonal from (x, z) to (x+1, z+1); only their upper faces collide.
 /// </summary>
 internal sealed class Heightfield
 {
-    public const int BlockCells = 8;
+    private const int Levels = 4;
+    private const int Fan = 4;
+    private const float Pad = 1e-3f;
 
-    public int samples, cells, blocks;
-    public float cell, blockSize, size;
+    public int samples, cells;
+    public float cell, size;
     public Vector3 origin;
     public float[] h = Array.Empty<float>();
-    public float[] blockMin = Array.Empty<float>(), blockMax = Array.Empty<float>(), blockTop = Array.Empty<float>();
-    public int[] blockTreeStart = Array.Empty<int>(), blockTrees = Array.Empty<int>();
+    private readonly int[] _span = new int[Levels], _dim = new int[Levels];
+    private readonly float[] _levelSize = new float[Levels];
+    private readonly float[][] _min = new float[Levels][], _max = new float[Levels][], _top = new float[Levels][];
+    // Trunks, bucketed by level-1 block (compressed rows: start offsets, then tree indices).
+    private int[] _blockTreeStart = Array.Empty<int>(), _blockTrees = Array.Empty<int>();
     public Vector3[] treeP0 = Array.Empty<Vector3>(), treeP1 = Array.Empty<Vector3>();
     public float[] treeR = Array.Empty<float>();
     public int[] treeInstance = Array.Empty<int>();
@@ -35,40 +40,71 @@ internal sealed class Heightfield
         valid = cell > 0 && float.IsFinite(cell) && Geometry.IsFinite(data.position) && float.IsFinite(data.height);
         if (!valid) return;
         origin = data.position;
-        blockSize = cell * BlockCells;
         int n = samples;
         if (h.Length != n * n) h = new float[n * n];
         var src = data.heights;
         float scale = data.height, baseY = origin.Y;
         for (int i = 0; i < h.Length; i++) h[i] = baseY + src[i] * scale;
 
-        blocks = (cells + BlockCells - 1) / BlockCells;
-        int nb = blocks * blocks;
-        if (blockMin.Length != nb) { blockMin = new float[nb]; blockMax = new float[nb]; blockTop = new float[nb]; blockTreeStart = new int[nb + 1]; }
+        for (int l = 0, span = 1; l < Levels; l++, span *= Fan)
+        {
+            _span[l] = span;
+            _dim[l] = (cells + span - 1) / span;
+            _levelSize[l] = cell * span;
+            int count = _dim[l] * _dim[l];
+            if (_min[l] == null || _min[l].Length != count) { _min[l] = new float[count]; _max[l] = new float[count]; _top[l] = new float[count]; }
+        }
         float gMin = float.PositiveInfinity, gMax = float.NegativeInfinity;
-        for (int bz = 0; bz < blocks; bz++)
-            for (int bx = 0; bx < blocks; bx++)
+        var mn0 = _min[0]; var mx0 = _max[0];
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
             {
-                float mn = float.PositiveInfinity, mx = float.NegativeInfinity;
-                int x1 = Math.Min(bx * BlockCells + BlockCells, cells), z1 = Math.Min(bz * BlockCells + BlockCells, cells);
-                for (int z = bz * BlockCells; z <= z1; z++)
-                {
-                    int row = z * n;
-                    for (int x = bx * BlockCells; x <= x1; x++)
-                    {
-                        float v = h[row + x];
-                        if (v < mn) mn = v;
-                        if (v > mx) mx = v;
-                    }
-                }
-                int b = bz * blocks + bx;
-                blockMin[b] = mn; blockMax[b] = mx; blockTop[b] = mx;
-                if (mn < gMin) gMin = mn;
-                if (mx > gMax) gMax = mx;
+                int i = z * n + x;
+                float a = h[i], b = h[i + 1], c = h[i + n], d = h[i + n + 1];
+                float lo = MathF.Min(MathF.Min(a, b), MathF.Min(c, d)), hi = MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
+                mn0[z * cells + x] = lo; mx0[z * cells + x] = hi;
+                if (lo < gMin) gMin = lo;
+                if (hi > gMax) gMax = hi;
             }
+        Array.Copy(mx0, _top[0], mx0.Length);
+        for (int l = 1; l < Levels; l++) Reduce(l);
         float top = gMax;
         BuildTrees(data, prototypes, ref top);
+        for (int l = 2; l < Levels; l++) ReduceTop(l);
         bounds = Bounds.FromMinMax(new Vector3(origin.X, gMin, origin.Z), new Vector3(origin.X + size, top, origin.Z + size));
+    }
+
+    private void Reduce(int l)
+    {
+        int d = _dim[l], dc = _dim[l - 1];
+        var mn = _min[l]; var mx = _max[l]; var cmn = _min[l - 1]; var cmx = _max[l - 1];
+        for (int z = 0; z < d; z++)
+            for (int x = 0; x < d; x++)
+            {
+                float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+                for (int cz = z * Fan; cz < Math.Min(z * Fan + Fan, dc); cz++)
+                    for (int cx = x * Fan; cx < Math.Min(x * Fan + Fan, dc); cx++)
+                    {
+                        int ci = cz * dc + cx;
+                        if (cmn[ci] < lo) lo = cmn[ci];
+                        if (cmx[ci] > hi) hi = cmx[ci];
+                    }
+                mn[z * d + x] = lo; mx[z * d + x] = hi; _top[l][z * d + x] = hi;
+            }
+    }
+
+    private void ReduceTop(int l)
+    {
+        int d = _dim[l], dc = _dim[l - 1];
+        var tp = _top[l]; var ctp = _top[l - 1];
+        for (int z = 0; z < d; z++)
+            for (int x = 0; x < d; x++)
+            {
+                float hi = float.NegativeInfinity;
+                for (int cz = z * Fan; cz < Math.Min(z * Fan + Fan, dc); cz++)
+                    for (int cx = x * Fan; cx < Math.Min(x * Fan + Fan, dc); cx++) hi = MathF.Max(hi, ctp[cz * dc + cx]);
+                tp[z * d + x] = hi;
+            }
     }
 
     private void BuildTrees(TerrainData data, TreePrototype[] prototypes, ref float top)
@@ -97,37 +133,43 @@ internal sealed class Heightfield
             treeInstance[k] = i;
             treeStamp[k] = 0;
         }
-        // Bucket the trunks by the blocks their circles touch (count, then fill).
-        int nb = blocks * blocks;
-        Array.Clear(blockTreeStart);
+        // Bucket the trunks by the level-1 blocks their circles touch: count, then fill.
+        int d = _dim[1], nb = d * d;
+        if (_blockTreeStart.Length != nb + 1) _blockTreeStart = new int[nb + 1];
+        Array.Clear(_blockTreeStart);
         for (int k = 0; k < treeCount; k++)
-            ForBlocks(k, (b, _) => blockTreeStart[b + 1]++);
-        for (int b = 0; b < nb; b++) blockTreeStart[b + 1] += blockTreeStart[b];
-        int total = blockTreeStart[nb];
-        if (blockTrees.Length < total) blockTrees = new int[total];
+        {
+            TreeBlocks(k, out int bx0, out int bx1, out int bz0, out int bz1);
+            for (int bz = bz0; bz <= bz1; bz++)
+                for (int bx = bx0; bx <= bx1; bx++) _blockTreeStart[bz * d + bx + 1]++;
+        }
+        for (int b = 0; b < nb; b++) _blockTreeStart[b + 1] += _blockTreeStart[b];
+        if (_blockTrees.Length < _blockTreeStart[nb]) _blockTrees = new int[_blockTreeStart[nb]];
         var fill = new int[nb];
+        var top1 = _top[1];
         for (int k = 0; k < treeCount; k++)
         {
             float tt = treeP1[k].Y + treeR[k];
             if (tt > top) top = tt;
-            ForBlocks(k, (b, kk) =>
-            {
-                blockTrees[blockTreeStart[b] + fill[b]++] = kk;
-                if (tt > blockTop[b]) blockTop[b] = tt;
-            });
+            TreeBlocks(k, out int bx0, out int bx1, out int bz0, out int bz1);
+            for (int bz = bz0; bz <= bz1; bz++)
+                for (int bx = bx0; bx <= bx1; bx++)
+                {
+                    int b = bz * d + bx;
+                    _blockTrees[_blockTreeStart[b] + fill[b]++] = k;
+                    if (tt > top1[b]) top1[b] = tt;
+                }
         }
     }
 
-    private void ForBlocks(int k, Action<int, int> visit)
+    private void TreeBlocks(int k, out int bx0, out int bx1, out int bz0, out int bz1)
     {
         var p = treeP0[k]; float r = treeR[k];
-        int bx0 = BlockIndex(p.X - r - origin.X), bx1 = BlockIndex(p.X + r - origin.X);
-        int bz0 = BlockIndex(p.Z - r - origin.Z), bz1 = BlockIndex(p.Z + r - origin.Z);
-        for (int bz = bz0; bz <= bz1; bz++)
-            for (int bx = bx0; bx <= bx1; bx++) visit(bz * blocks + bx, k);
+        bx0 = Index(1, p.X - r - origin.X); bx1 = Index(1, p.X + r - origin.X);
+        bz0 = Index(1, p.Z - r - origin.Z); bz1 = Index(1, p.Z + r - origin.Z);
     }
 
-    private int BlockIndex(float local) => Math.Clamp((int)MathF.Floor(local / blockSize), 0, blocks - 1);
+    private int Index(int level, float local) => Math.Clamp((int)MathF.Floor(local / _levelSize[level]), 0, _dim[level] - 1);
 
     /// <summary>Height of the collision surface (the two-triangle split) at a world x, z, clamped to the grid.</summary>
     public float HeightAt(float x, float z)
@@ -140,122 +182,145 @@ internal sealed class Heightfield
         return tz >= tx ? h00 + (h11 - h01) * tx + (h01 - h00) * tz : h00 + (h10 - h00) * tx + (h11 - h10) * tz;
     }
 
+    /// <summary>State of one ray march.</summary>
+    private ref struct March
+    {
+        public Vector3 o, d, invD;
+        public float maxT;
+        public List<RayHit>? all;
+        public Collider owner;
+        public int stamp;
+        public bool groundDone;
+    }
+
     /// <summary>
-    /// Marches a ray (unit direction) over the blocks, then the cells of blocks the ray can touch, testing the two
-    /// triangles of each cell exactly and the trunks of each block. With <paramref name="all"/> every trunk once and
-    /// the first ground hit are added there; otherwise the nearest hit closer than best.t replaces best.
+    /// Marches a ray (unit direction) down the pyramid: a block the ray passes above (or wholly below) is skipped,
+    /// others are walked at the next level, down to cells whose two triangles are tested exactly; trunks are tested
+    /// in the 4-cell blocks that hold them. With <paramref name="all"/> every trunk once and the first ground hit are
+    /// added there; otherwise the nearest hit closer than best.t replaces best.
     /// </summary>
     public void Raycast(Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, Collider owner, int stamp)
     {
         if (!valid) return;
-        var invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
+        var m = new March { o = o, d = d, invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z), maxT = maxT, all = all, owner = owner, stamp = stamp };
         float limit = all != null ? maxT : MathF.Min(maxT, best.t);
-        const float pad = 1e-3f;
-        if (!Geometry.ClipRay(o, invD, bounds.min - new Vector3(pad), bounds.max + new Vector3(pad), limit, out float t0, out float t1)) return;
-
-        var p = o + d * t0;
-        int bx = Math.Clamp((int)MathF.Floor((p.X - origin.X) / blockSize), 0, blocks - 1);
-        int bz = Math.Clamp((int)MathF.Floor((p.Z - origin.Z) / blockSize), 0, blocks - 1);
-        int sx = d.X > 0 ? 1 : -1, sz = d.Z > 0 ? 1 : -1;
-        float tMaxX = d.X != 0 ? (origin.X + (bx + (d.X > 0 ? 1 : 0)) * blockSize - o.X) * invD.X : float.PositiveInfinity;
-        float tMaxZ = d.Z != 0 ? (origin.Z + (bz + (d.Z > 0 ? 1 : 0)) * blockSize - o.Z) * invD.Z : float.PositiveInfinity;
-        float tdx = d.X != 0 ? MathF.Abs(blockSize * invD.X) : float.PositiveInfinity;
-        float tdz = d.Z != 0 ? MathF.Abs(blockSize * invD.Z) : float.PositiveInfinity;
-        float ta = t0;
-        bool groundDone = false;
-        while (true)
+        if (!Geometry.ClipRay(o, m.invD, bounds.min - new Vector3(Pad), bounds.max + new Vector3(Pad), limit, out float t0, out float t1)) return;
+        // Start at the lowest level whose one unit holds the whole segment (a short probe goes straight to its cell).
+        var pa = o + d * t0; var pb = o + d * t1;
+        for (int l = 0; l < Levels - 1; l++)
         {
-            float tb = MathF.Min(MathF.Min(tMaxX, tMaxZ), t1);
-            if (tb < ta) tb = ta;
-            int b = bz * blocks + bx;
-            float ya = o.Y + d.Y * ta, yb = o.Y + d.Y * tb;
-            float ylo = MathF.Min(ya, yb), yhi = MathF.Max(ya, yb);
-            if (ylo <= blockTop[b] + pad)
+            int ax = Index(l, pa.X - origin.X), az = Index(l, pa.Z - origin.Z);
+            if (ax == Index(l, pb.X - origin.X) && az == Index(l, pb.Z - origin.Z))
             {
-                int s0 = blockTreeStart[b], s1 = blockTreeStart[b + 1];
-                for (int k = s0; k < s1; k++)
+                if (l == 0)
                 {
-                    int tree = blockTrees[k];
-                    if (all != null)
-                    {
-                        if (treeStamp[tree] == stamp) continue;
-                        treeStamp[tree] = stamp;
-                        if (Geometry.RayCapsule(o, d, treeP0[tree], treeP1[tree], treeR[tree], maxT, out float tt, out var tn))
-                            all.Add(new RayHit { collider = owner, distance = tt, point = o + d * tt, normal = tn, treeIndex = treeInstance[tree] });
-                    }
-                    else if (Geometry.RayCapsule(o, d, treeP0[tree], treeP1[tree], treeR[tree], best.t, out float tt, out var tn) && tt < best.t)
-                        best.Set(owner, tt, tn, treeInstance[tree]);
+                    // Trunks are tested at level 1: start there when the cell's block holds any.
+                    int bx = Index(1, pa.X - origin.X), bz = Index(1, pa.Z - origin.Z), b = bz * _dim[1] + bx;
+                    if (_blockTreeStart[b] != _blockTreeStart[b + 1]) { l = 1; ax = bx; az = bz; }
                 }
-                if (!groundDone && ylo <= blockMax[b] + pad && yhi >= blockMin[b] - pad)
-                {
-                    float gt = all != null ? maxT : best.t;
-                    if (MarchCells(o, d, invD, ta, tb, bx, bz, ref gt, out var gn))
-                    {
-                        if (all != null)
-                        {
-                            all.Add(new RayHit { collider = owner, distance = gt, point = o + d * gt, normal = gn, treeIndex = -1 });
-                            groundDone = true;
-                        }
-                        else best.Set(owner, gt, gn, -1);
-                    }
-                }
+                Walk(l, t0, t1, ax, az, ax, az, ref m, ref best);
+                return;
             }
-            if (all == null && best.t <= tb) return;
-            if (tb >= t1) return;
-            if (tMaxX < tMaxZ) { bx += sx; ta = tMaxX; tMaxX += tdx; }
-            else { bz += sz; ta = tMaxZ; tMaxZ += tdz; }
-            if ((uint)bx >= (uint)blocks || (uint)bz >= (uint)blocks) return;
         }
+        int top = Levels - 1;
+        Walk(top, t0, t1, 0, 0, _dim[top] - 1, _dim[top] - 1, ref m, ref best);
     }
 
-    private bool MarchCells(Vector3 o, Vector3 d, Vector3 invD, float ta, float tb, int bx, int bz, ref float bestT, out Vector3 bestN)
+    /// <summary>Walks the units of one level inside an index range over [ta, tb]; true when the march is over.</summary>
+    private bool Walk(int l, float ta, float tb, int x0, int z0, int x1, int z1, ref March m, ref RayBest best)
     {
-        bestN = default;
-        int cx0 = bx * BlockCells, cz0 = bz * BlockCells;
-        int cx1 = Math.Min(cx0 + BlockCells, cells) - 1, cz1 = Math.Min(cz0 + BlockCells, cells) - 1;
+        float unit = _levelSize[l];
+        int dim = _dim[l];
+        var o = m.o; var d = m.d;
         var p = o + d * ta;
-        int cx = Math.Clamp((int)MathF.Floor((p.X - origin.X) / cell), cx0, cx1);
-        int cz = Math.Clamp((int)MathF.Floor((p.Z - origin.Z) / cell), cz0, cz1);
+        int ix = Math.Clamp((int)MathF.Floor((p.X - origin.X) / unit), x0, x1);
+        int iz = Math.Clamp((int)MathF.Floor((p.Z - origin.Z) / unit), z0, z1);
         int sx = d.X > 0 ? 1 : -1, sz = d.Z > 0 ? 1 : -1;
-        float tMaxX = d.X != 0 ? (origin.X + (cx + (d.X > 0 ? 1 : 0)) * cell - o.X) * invD.X : float.PositiveInfinity;
-        float tMaxZ = d.Z != 0 ? (origin.Z + (cz + (d.Z > 0 ? 1 : 0)) * cell - o.Z) * invD.Z : float.PositiveInfinity;
-        float tdx = d.X != 0 ? MathF.Abs(cell * invD.X) : float.PositiveInfinity;
-        float tdz = d.Z != 0 ? MathF.Abs(cell * invD.Z) : float.PositiveInfinity;
+        float tMaxX = d.X != 0 ? (origin.X + (ix + (d.X > 0 ? 1 : 0)) * unit - o.X) * m.invD.X : float.PositiveInfinity;
+        float tMaxZ = d.Z != 0 ? (origin.Z + (iz + (d.Z > 0 ? 1 : 0)) * unit - o.Z) * m.invD.Z : float.PositiveInfinity;
+        float tdx = d.X != 0 ? MathF.Abs(unit * m.invD.X) : float.PositiveInfinity;
+        float tdz = d.Z != 0 ? MathF.Abs(unit * m.invD.Z) : float.PositiveInfinity;
         float tc = ta;
-        int n = samples;
-        const float pad = 1e-3f;
-        bool found = false;
+        var mn = _min[l]; var mx = _max[l]; var tp = _top[l];
         while (true)
         {
             float te = MathF.Min(MathF.Min(tMaxX, tMaxZ), tb);
             if (te < tc) te = tc;
-            int i = cz * n + cx;
-            float h00 = h[i], h10 = h[i + 1], h01 = h[i + n], h11 = h[i + n + 1];
-            float cmin = MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11));
-            float cmax = MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11));
             float ya = o.Y + d.Y * tc, yb = o.Y + d.Y * te;
-            if (MathF.Min(ya, yb) <= cmax + pad && MathF.Max(ya, yb) >= cmin - pad)
+            float ylo = MathF.Min(ya, yb), yhi = MathF.Max(ya, yb);
+            int idx = iz * dim + ix;
+            if (ylo <= tp[idx] + Pad)
             {
-                float x0 = origin.X + cx * cell, z0 = origin.Z + cz * cell;
-                var v00 = new Vector3(x0, h00, z0);
-                var v10 = new Vector3(x0 + cell, h10, z0);
-                var v01 = new Vector3(x0, h01, z0 + cell);
-                var v11 = new Vector3(x0 + cell, h11, z0 + cell);
-                if (Geometry.RayTriangle(o, d, v00, v01, v11, bestT, out float t) && t < bestT)
+                bool ground = !m.groundDone && ylo <= mx[idx] + Pad && yhi >= mn[idx] - Pad;
+                if (l == 0)
                 {
-                    bestT = t; bestN = Vector3.Normalize(Vector3.Cross(v01 - v00, v11 - v00)); found = true;
+                    if (ground && Cell(ix, iz, ref m, ref best)) return true;
                 }
-                if (Geometry.RayTriangle(o, d, v00, v11, v10, bestT, out t) && t < bestT)
+                else
                 {
-                    bestT = t; bestN = Vector3.Normalize(Vector3.Cross(v11 - v00, v10 - v00)); found = true;
+                    if (l == 1) Trunks(idx, ref m, ref best);
+                    if (ground || (l > 1 && ylo <= tp[idx] + Pad))
+                    {
+                        int c0x = ix * Fan, c0z = iz * Fan, cd = _dim[l - 1] - 1;
+                        if (Walk(l - 1, tc, te, c0x, c0z, Math.Min(c0x + Fan - 1, cd), Math.Min(c0z + Fan - 1, cd), ref m, ref best)) return true;
+                    }
                 }
-                if (found) return true;
+                if (m.all == null && best.collider != null && best.t <= te) return true;
             }
             if (te >= tb) return false;
-            if (tMaxX < tMaxZ) { cx += sx; tc = tMaxX; tMaxX += tdx; }
-            else { cz += sz; tc = tMaxZ; tMaxZ += tdz; }
-            if (cx < cx0 || cx > cx1 || cz < cz0 || cz > cz1) return false;
+            if (tMaxX < tMaxZ) { ix += sx; tc = tMaxX; tMaxX += tdx; }
+            else { iz += sz; tc = tMaxZ; tMaxZ += tdz; }
+            if (ix < x0 || ix > x1 || iz < z0 || iz > z1) return false;
         }
+    }
+
+    private void Trunks(int block, ref March m, ref RayBest best)
+    {
+        for (int k = _blockTreeStart[block]; k < _blockTreeStart[block + 1]; k++)
+        {
+            int tree = _blockTrees[k];
+            if (m.all != null)
+            {
+                if (treeStamp[tree] == m.stamp) continue;
+                treeStamp[tree] = m.stamp;
+                if (Geometry.RayCapsule(m.o, m.d, treeP0[tree], treeP1[tree], treeR[tree], m.maxT, out float tt, out var tn))
+                    m.all.Add(new RayHit { collider = m.owner, distance = tt, point = m.o + m.d * tt, normal = tn, treeIndex = treeInstance[tree] });
+            }
+            else if (Geometry.RayCapsule(m.o, m.d, treeP0[tree], treeP1[tree], treeR[tree], best.t, out float tt, out var tn) && tt < best.t)
+                best.Set(m.owner, tt, tn, treeInstance[tree]);
+        }
+    }
+
+    /// <summary>Tests the two triangles of a cell; true when the ground was struck (the march can stop there).</summary>
+    private bool Cell(int cx, int cz, ref March m, ref RayBest best)
+    {
+        int n = samples, i = cz * n + cx;
+        float x0 = origin.X + cx * cell, z0 = origin.Z + cz * cell;
+        var v00 = new Vector3(x0, h[i], z0);
+        var v10 = new Vector3(x0 + cell, h[i + 1], z0);
+        var v01 = new Vector3(x0, h[i + n], z0 + cell);
+        var v11 = new Vector3(x0 + cell, h[i + n + 1], z0 + cell);
+        float limit = m.all != null ? m.maxT : best.t;
+        bool found = false;
+        float bt = limit; Vector3 bn = default;
+        if (Geometry.RayTriangle(m.o, m.d, v00, v01, v11, bt, out float t) && t < bt)
+        {
+            bt = t; bn = Vector3.Cross(v01 - v00, v11 - v00); found = true;
+        }
+        if (Geometry.RayTriangle(m.o, m.d, v00, v11, v10, bt, out t) && t < bt)
+        {
+            bt = t; bn = Vector3.Cross(v11 - v00, v10 - v00); found = true;
+        }
+        if (!found) return false;
+        bn = Vector3.Normalize(bn);
+        if (m.all != null)
+        {
+            m.all.Add(new RayHit { collider = m.owner, distance = bt, point = m.o + m.d * bt, normal = bn, treeIndex = -1 });
+            m.groundDone = true;
+            return false;
+        }
+        best.Set(m.owner, bt, bn, -1);
+        return true;
     }
 
     /// <summary>Adds the triangles of the cells and the trunks overlapping a world box to the buffer.</summary>
@@ -263,36 +328,36 @@ internal sealed class Heightfield
     {
         if (!valid) return;
         if (max.X < bounds.min.X || min.X > bounds.max.X || max.Z < bounds.min.Z || min.Z > bounds.max.Z || min.Y > bounds.max.Y) return;
-        int cx0 = CellIndex(min.X - origin.X), cx1 = CellIndex(max.X - origin.X);
-        int cz0 = CellIndex(min.Z - origin.Z), cz1 = CellIndex(max.Z - origin.Z);
+        int cx0 = Index(0, min.X - origin.X), cx1 = Index(0, max.X - origin.X);
+        int cz0 = Index(0, min.Z - origin.Z), cz1 = Index(0, max.Z - origin.Z);
         int n = samples;
+        var mn0 = _min[0]; var mx0 = _max[0];
         for (int cz = cz0; cz <= cz1; cz++)
             for (int cx = cx0; cx <= cx1; cx++)
             {
-                int i = cz * n + cx;
-                float h00 = h[i], h10 = h[i + 1], h01 = h[i + n], h11 = h[i + n + 1];
-                float cmin = MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11));
-                float cmax = MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11));
                 // Cells wholly above or below the box cannot touch anything in it.
-                if (cmin > max.Y) continue;
-                if (cmax < min.Y) continue;
+                int ci = cz * cells + cx;
+                if (mn0[ci] > max.Y || mx0[ci] < min.Y) continue;
+                int i = cz * n + cx;
                 float x0 = origin.X + cx * cell, z0 = origin.Z + cz * cell;
-                var v00 = new Vector3(x0, h00, z0);
-                var v10 = new Vector3(x0 + cell, h10, z0);
-                var v01 = new Vector3(x0, h01, z0 + cell);
-                var v11 = new Vector3(x0 + cell, h11, z0 + cell);
+                var v00 = new Vector3(x0, h[i], z0);
+                var v10 = new Vector3(x0 + cell, h[i + 1], z0);
+                var v01 = new Vector3(x0, h[i + n], z0 + cell);
+                var v11 = new Vector3(x0 + cell, h[i + n + 1], z0 + cell);
                 buffer.AddTriangle(v00, v01, v11, owner);
                 buffer.AddTriangle(v00, v11, v10, owner);
             }
-        int bx0 = Math.Clamp((int)MathF.Floor((min.X - origin.X) / blockSize), 0, blocks - 1), bx1 = Math.Clamp((int)MathF.Floor((max.X - origin.X) / blockSize), 0, blocks - 1);
-        int bz0 = Math.Clamp((int)MathF.Floor((min.Z - origin.Z) / blockSize), 0, blocks - 1), bz1 = Math.Clamp((int)MathF.Floor((max.Z - origin.Z) / blockSize), 0, blocks - 1);
+        if (treeCount == 0) return;
+        int d = _dim[1];
+        int bx0 = Index(1, min.X - origin.X), bx1 = Index(1, max.X - origin.X);
+        int bz0 = Index(1, min.Z - origin.Z), bz1 = Index(1, max.Z - origin.Z);
         for (int bz = bz0; bz <= bz1; bz++)
             for (int bx = bx0; bx <= bx1; bx++)
             {
-                int b = bz * blocks + bx;
-                for (int k = blockTreeStart[b]; k < blockTreeStart[b + 1]; k++)
+                int b = bz * d + bx;
+                for (int k = _blockTreeStart[b]; k < _blockTreeStart[b + 1]; k++)
                 {
-                    int tree = blockTrees[k];
+                    int tree = _blockTrees[k];
                     if (treeStamp[tree] == stamp) continue;
                     treeStamp[tree] = stamp;
                     var p0 = treeP0[tree]; var p1 = treeP1[tree]; float r = treeR[tree];
@@ -301,6 +366,4 @@ internal sealed class Heightfield
                 }
             }
     }
-
-    private int CellIndex(float local) => Math.Clamp((int)MathF.Floor(local / cell), 0, cells - 1);
 }

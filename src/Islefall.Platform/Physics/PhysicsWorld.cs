@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody> _bodies = new();
     internal readonly ContactBuffer contacts = new();
     private readonly List<Collider> _near = new();
+    private readonly List<ColliderGroup> _nearGroups = new();
     private readonly CapsuleSolver _capsules;
     private readonly BodySolver _bodySolver;
     private int _stamp;
@@ -63,7 +64,6 @@ public sealed class PhysicsWorld
         Prepare();
         var best = new RayBest { t = Limit(maxDistance) };
         int stamp = ++_stamp;
-        RayGroups(origin, direction, best.t, ref best, null, layerMask, includeTriggers);
         _grid.Raycast(origin, direction, best.t, ref best, null, layerMask, includeTriggers, stamp);
         for (int i = 0; i < terrains.Count; i++)
         {
@@ -94,7 +94,6 @@ public sealed class PhysicsWorld
         float maxT = Limit(maxDistance);
         var none = new RayBest { t = maxT };
         int stamp = ++_stamp;
-        RayGroups(origin, direction, maxT, ref none, results, layerMask, includeTriggers);
         _grid.Raycast(origin, direction, maxT, ref none, results, layerMask, includeTriggers, stamp);
         for (int i = 0; i < terrains.Count; i++)
         {
@@ -138,41 +137,6 @@ public sealed class PhysicsWorld
     private static bool Accepts(Collider c, int mask, bool triggers) =>
         (mask & (1 << (c.entity.layer & 31))) != 0 && (triggers || !c.isTrigger);
 
-    private void RayGroups(Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers)
-    {
-        for (int gi = 0; gi < _groups.Count; gi++)
-        {
-            var g = _groups[gi];
-            float limit = all != null ? maxT : best.t;
-            if (!RayNearSphere(o, d, g.worldCenter, g.worldRadius, limit)) continue;
-            g.EnsureMembers();
-            var members = g.members;
-            for (int i = 0; i < members.Count; i++)
-            {
-                var c = members[i];
-                if (!Accepts(c, mask, triggers)) continue;
-                limit = all != null ? maxT : best.t;
-                if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) continue;
-                if (all != null) all.Add(new RayHit { collider = c, distance = t, point = o + d * t, normal = n, treeIndex = tree });
-                else if (t < best.t) best.Set(c, t, n, tree);
-            }
-        }
-    }
-
-    private static bool RayNearSphere(Vector3 o, Vector3 d, Vector3 c, float r, float maxT)
-    {
-        var m = o - c;
-        float r2 = r * r;
-        float mm = Vector3.Dot(m, m);
-        if (mm <= r2) return true;
-        float b = Vector3.Dot(m, d);
-        if (b > 0) return false;
-        var perp = m - d * b;
-        float disc = r2 - Vector3.Dot(perp, perp);
-        if (disc < 0) return false;
-        return -b - MathF.Sqrt(disc) <= maxT;
-    }
-
     private int Overlap(Vector3 center, float radius, int mask, bool triggers, List<Collider>? results)
     {
         if (!Geometry.IsFinite(center) || !(radius >= 0) || !float.IsFinite(radius)) return 0;
@@ -190,7 +154,9 @@ public sealed class PhysicsWorld
             if (results == null) return count;
             results.Add(c);
         }
-        foreach (var g in _groups)
+        _nearGroups.Clear();
+        _grid.QueryGroups(center - e, center + e, stamp, _nearGroups);
+        foreach (var g in _nearGroups)
         {
             float rr = g.worldRadius + radius;
             if (Vector3.DistanceSquared(g.worldCenter, center) > rr * rr) continue;
@@ -247,7 +213,7 @@ public sealed class PhysicsWorld
     internal void OnColliderMoved(Collider c)
     {
         if (c.pending) return;
-        if (c.group != null) { c.EnsureCurrent(); c.group.Refresh(); return; }
+        if (c.group != null) { c.EnsureCurrent(); c.group.Refresh(); _grid.PlaceGroup(c.group); return; }
         if (c.staticIndex >= 0)
         {
             _grid.Remove(c);
@@ -339,7 +305,7 @@ public sealed class PhysicsWorld
             any = true;
         }
         foreach (var c in _statics) c.gridX0 = -1;
-        _grid.Rebuild(area, _statics);
+        _grid.Rebuild(area, _statics, _groups);
     }
 
     private void AddStatic(Collider c)
@@ -370,6 +336,7 @@ public sealed class PhysicsWorld
         g.members.Add(c);
         c.group = g;
         g.Refresh();
+        _grid.PlaceGroup(g);
     }
 
     private void RemoveFromGroup(Collider c)
@@ -381,8 +348,13 @@ public sealed class PhysicsWorld
         {
             _groups.Remove(g);
             _groupByRoot.Remove(g.root);
+            _grid.RemoveGroup(g);
         }
-        else g.Refresh();
+        else
+        {
+            g.Refresh();
+            _grid.PlaceGroup(g);
+        }
     }
 
     // ---- Sync -------------------------------------------------------------------------------------------------
@@ -424,7 +396,11 @@ public sealed class PhysicsWorld
                     AddToGroup(c);
                 }
             }
-            if (changed && g.members.Count > 0 && _groups.Contains(g)) g.Refresh();
+            if (changed && g.members.Count > 0 && _groups.Contains(g))
+            {
+                g.Refresh();
+                _grid.PlaceGroup(g);
+            }
         }
         foreach (var t in terrains) t.EnsureCurrent();
     }
@@ -438,6 +414,7 @@ public sealed class PhysicsWorld
         g.Touch();
         g.stale = g.members.Count > 1;
         if (g.root != c.transform || g.members.Count == 1) g.Refresh();
+        _grid.PlaceGroup(g);
     }
 
     // ---- Gathering for capsules and bodies ---------------------------------------------------------------------
@@ -460,13 +437,11 @@ public sealed class PhysicsWorld
         if (mover != null)
         {
             var own = mover.transform;
-            var center = (min + max) * 0.5f;
-            var ext = (max - min) * 0.5f;
-            for (int gi = 0; gi < _groups.Count; gi++)
+            _nearGroups.Clear();
+            _grid.QueryGroups(min, max, stamp, _nearGroups);
+            for (int gi = 0; gi < _nearGroups.Count; gi++)
             {
-                var g = _groups[gi];
-                var q = Vector3.Clamp(g.worldCenter, center - ext, center + ext);
-                if (Vector3.DistanceSquared(q, g.worldCenter) > g.worldRadius * g.worldRadius) continue;
+                var g = _nearGroups[gi];
                 if (g.root == own) continue;
                 g.EnsureMembers();
                 var members = g.members;
@@ -494,7 +469,7 @@ public sealed class PhysicsWorld
     {
         var best = new RayBest { t = maxT };
         int stamp = ++_stamp;
-        _grid.Raycast(o, d, maxT, ref best, null, Layers.AllLayers, false, stamp);
+        _grid.Raycast(o, d, maxT, ref best, null, Layers.AllLayers, false, stamp, groups: false);
         for (int i = 0; i < terrains.Count; i++)
         {
             var tc = terrains[i];

@@ -15,11 +15,13 @@ internal sealed class StaticGrid
     private int _nx, _nz;
     private List<Collider>?[] _cells = Array.Empty<List<Collider>?>();
     private readonly List<Collider> _outside = new();
+    private List<ColliderGroup>?[] _groupCells = Array.Empty<List<ColliderGroup>?>();
+    private readonly List<ColliderGroup> _groupsOutside = new();
 
     public int outsideCount => _outside.Count;
 
     /// <summary>Lays the grid over an area (x, z of the box) and re-inserts the given colliders.</summary>
-    public void Rebuild(Bounds area, List<Collider> colliders)
+    public void Rebuild(Bounds area, List<Collider> colliders, List<ColliderGroup> groups)
     {
         var min = area.min; var max = area.max;
         float span = MathF.Max(max.X - min.X, max.Z - min.Z);
@@ -28,8 +30,45 @@ internal sealed class StaticGrid
         _nx = Math.Max(1, (int)MathF.Ceiling((max.X - _ox) / _cell) + 1);
         _nz = Math.Max(1, (int)MathF.Ceiling((max.Z - _oz) / _cell) + 1);
         _cells = new List<Collider>?[_nx * _nz];
+        _groupCells = new List<ColliderGroup>?[_nx * _nz];
         _outside.Clear();
+        _groupsOutside.Clear();
         foreach (var c in colliders) Insert(c);
+        foreach (var g in groups) { g.gx0 = -1; g.outside = false; PlaceGroup(g); }
+    }
+
+    /// <summary>Files a moving group under the columns its bounding sphere touches (no work when they did not change).</summary>
+    public void PlaceGroup(ColliderGroup g)
+    {
+        var c = g.worldCenter; float r = g.worldRadius;
+        int x0 = (int)MathF.Floor((c.X - r - _ox) / _cell), x1 = (int)MathF.Floor((c.X + r - _ox) / _cell);
+        int z0 = (int)MathF.Floor((c.Z - r - _oz) / _cell), z1 = (int)MathF.Floor((c.Z + r - _oz) / _cell);
+        bool outside = !Geometry.IsFinite(c) || !float.IsFinite(r) || x0 < 0 || z0 < 0 || x1 >= _nx || z1 >= _nz
+            || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxColumnsPerCollider;
+        if (outside)
+        {
+            if (g.outside) return;
+            RemoveGroup(g);
+            g.outside = true;
+            _groupsOutside.Add(g);
+            return;
+        }
+        if (!g.outside && g.gx0 == x0 && g.gx1 == x1 && g.gz0 == z0 && g.gz1 == z1) return;
+        RemoveGroup(g);
+        g.gx0 = x0; g.gx1 = x1; g.gz0 = z0; g.gz1 = z1;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                (_groupCells[z * _nx + x] ??= new List<ColliderGroup>(2)).Add(g);
+    }
+
+    public void RemoveGroup(ColliderGroup g)
+    {
+        if (g.outside) { _groupsOutside.Remove(g); g.outside = false; }
+        else if (g.gx0 >= 0)
+            for (int z = g.gz0; z <= g.gz1; z++)
+                for (int x = g.gx0; x <= g.gx1; x++)
+                    _groupCells[z * _nx + x]?.Remove(g);
+        g.gx0 = -1;
     }
 
     public void Insert(Collider c)
@@ -60,9 +99,11 @@ internal sealed class StaticGrid
     }
 
     /// <summary>Ray (unit direction) through the columns in order; nearest hit into best, or every hit into all.</summary>
-    public void Raycast(Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
+    public void Raycast(Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp, bool groups = true)
     {
         foreach (var c in _outside) TestRay(c, o, d, maxT, ref best, all, mask, triggers, stamp);
+        if (groups)
+            foreach (var g in _groupsOutside) TestGroupRay(g, o, d, maxT, ref best, all, mask, triggers, stamp);
         if (_cells.Length == 0) return;
         float limit = all != null ? maxT : MathF.Min(maxT, best.t);
         var invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
@@ -82,6 +123,9 @@ internal sealed class StaticGrid
             var list = _cells[cz * _nx + cx];
             if (list != null)
                 for (int i = 0; i < list.Count; i++) TestRay(list[i], o, d, maxT, ref best, all, mask, triggers, stamp);
+            var cellGroups = groups ? _groupCells[cz * _nx + cx] : null;
+            if (cellGroups != null)
+                for (int i = 0; i < cellGroups.Count; i++) TestGroupRay(cellGroups[i], o, d, maxT, ref best, all, mask, triggers, stamp);
             float exit = MathF.Min(tMaxX, tMaxZ);
             if (exit >= t1) return;
             if (all == null && best.t <= exit) return;
@@ -100,6 +144,63 @@ internal sealed class StaticGrid
         if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) return;
         if (all != null) all.Add(new RayHit { collider = c, distance = t, point = o + d * t, normal = n, treeIndex = tree });
         else if (t < best.t) best.Set(c, t, n, tree);
+    }
+
+    private static void TestGroupRay(ColliderGroup g, Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
+    {
+        if (g.stamp == stamp) return;
+        g.stamp = stamp;
+        float limit = all != null ? maxT : best.t;
+        if (!RayNearSphere(o, d, g.worldCenter, g.worldRadius, limit)) return;
+        g.EnsureMembers();
+        var members = g.members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var c = members[i];
+            if ((mask & (1 << c.entity.layer)) == 0 || (!triggers && c.isTrigger)) continue;
+            limit = all != null ? maxT : best.t;
+            if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) continue;
+            if (all != null) all.Add(new RayHit { collider = c, distance = t, point = o + d * t, normal = n, treeIndex = tree });
+            else if (t < best.t) best.Set(c, t, n, tree);
+        }
+    }
+
+    private static bool RayNearSphere(Vector3 o, Vector3 d, Vector3 c, float r, float maxT)
+    {
+        var m = o - c;
+        float r2 = r * r;
+        if (Vector3.Dot(m, m) <= r2) return true;
+        float b = Vector3.Dot(m, d);
+        if (b > 0) return false;
+        var perp = m - d * b;
+        float disc = r2 - Vector3.Dot(perp, perp);
+        if (disc < 0) return false;
+        return -b - MathF.Sqrt(disc) <= maxT;
+    }
+
+    /// <summary>Adds every moving group whose bounding sphere may meet the box to results, once each.</summary>
+    public void QueryGroups(Vector3 min, Vector3 max, int stamp, List<ColliderGroup> results)
+    {
+        foreach (var g in _groupsOutside) ConsiderGroup(g, min, max, stamp, results);
+        if (_cells.Length == 0) return;
+        int x0 = Math.Max(0, (int)MathF.Floor((min.X - _ox) / _cell)), x1 = Math.Min(_nx - 1, (int)MathF.Floor((max.X - _ox) / _cell));
+        int z0 = Math.Max(0, (int)MathF.Floor((min.Z - _oz) / _cell)), z1 = Math.Min(_nz - 1, (int)MathF.Floor((max.Z - _oz) / _cell));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var list = _groupCells[z * _nx + x];
+                if (list == null) continue;
+                for (int i = 0; i < list.Count; i++) ConsiderGroup(list[i], min, max, stamp, results);
+            }
+    }
+
+    private static void ConsiderGroup(ColliderGroup g, Vector3 min, Vector3 max, int stamp, List<ColliderGroup> results)
+    {
+        if (g.stamp == stamp) return;
+        g.stamp = stamp;
+        var q = Vector3.Clamp(g.worldCenter, min, max);
+        if (Vector3.DistanceSquared(q, g.worldCenter) > g.worldRadius * g.worldRadius) return;
+        results.Add(g);
     }
 
     /// <summary>Adds every collider whose bounds overlap the box to results, once each.</summary>
