@@ -14,7 +14,7 @@ namespace Islefall.Bench.Match;
 public class MatchBench
 {
     private HeadlessHost _host = null!;
-    private Player _player = null!;
+    private Islefall.Game.Match.Player _player = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -22,7 +22,7 @@ public class MatchBench
         _host = new HeadlessHost(seed: 3);
         _host.Load("Match", s => MatchContent.Build(s));
         _host.Step(2);
-        _player = _host.scene.FindWithTag("Manager")!.GetComponent<GameManager>()!.localPlayer!.GetComponent<Player>()!;
+        _player = _host.scene.FindWithTag("Manager")!.GetComponent<GameManager>()!.localPlayer!.GetComponent<Islefall.Game.Match.Player>()!;
     }
 
     /// <summary>One frame of a match of 30 gliding bodies.</summary>
