@@ -54,7 +54,7 @@ internal sealed class WindowHost
 
         SceneRenderer? renderer = null;
         GameFont? font = null;
-        var audio = new Audio.RaylibAudioOutput(_engine.log);
+        var audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
         try
         {
             font = GameFont.Load();

@@ -41,7 +41,7 @@ internal static class LayerTextures
             case 0:
             {
                 float k = 0.9f + 0.12f * fine + 0.08f * coarse;
-                return (0.86f * k, 0.78f * k, 0.58f * k);
+                return (0.9f * k, 0.78f * k, 0.52f * k);
             }
             case 1:
             {

@@ -16,7 +16,8 @@ internal static class ShaderSources
             float ndl = max(dot(n, -sunDir), 0.0);
             // Sky light from above, a darker bounce from below.
             vec3 ambient = ambientColor * (0.72 + 0.28 * n.y);
-            return albedo * (ambient + sunColor * ndl);
+            // A soft shoulder keeps sunlit sand and white walls from burning out.
+            return 1.0 - exp(-1.55 * albedo * (ambient + sunColor * ndl));
         }
 
         vec3 fog(vec3 color, vec3 worldPos)

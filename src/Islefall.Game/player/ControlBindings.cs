@@ -29,6 +29,15 @@ public class ControlBindings : Component
         actions.Register(InputActions.PickUp, control.Pickup);
         actions.Register(InputActions.Switch, control.SwitchWeapons);
         actions.Register(InputActions.Medkit, control.Medkit);
+        if (manager != null) actions.Register(InputActions.Pause, TogglePause);
+    }
+
+    /// <summary>The pause key opens the pause panel, and closes it again when it is the panel that is open.</summary>
+    private void TogglePause()
+    {
+        if (manager == null) return;
+        if (manager.pause != null && manager.pause.activeSelf) manager.Resume();
+        else if (!manager.paused) manager.Pause();
     }
 
     protected override void OnFrame()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Content.Templates;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Platform.Animation;
@@ -62,6 +63,8 @@ public sealed class ControlsContent
         var parachute = player.AddComponent<Parachute>();
         parachute.parachute = CanopyEntity(player);
         parachute.arms = Model(camera.entity, "Glide Arms", _arms, _armsMaterial, Vector3.Zero);
+        // Drawn by the first-person weapon camera, over the world, like the guns.
+        parachute.arms.layer = PlayerTuning.WeaponLayer;
         parachute.arms.SetActive(false);
         parachute.parachuteSound = _wind;
 

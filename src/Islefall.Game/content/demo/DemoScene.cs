@@ -1,8 +1,10 @@
 using System.Numerics;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Input;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
+using Islefall.Platform.Widgets;
 
 namespace Islefall.Game.Content.Demo;
 
@@ -14,6 +16,8 @@ public static class DemoScene
 {
     public const string Name = "Demo";
     public const int WeaponLayer = 8;
+    public const string Title = "小岛演示";
+    public const string Hint = "WASD 移动  ·  鼠标 转动视角  ·  左键 开火  ·  空格 跳跃  ·  F1 帮助";
 
     private static readonly Color Wood = new(0.55f, 0.38f, 0.22f), DarkWood = new(0.38f, 0.25f, 0.15f);
     private static readonly Color Stone = new(0.62f, 0.6f, 0.56f), Roof = new(0.62f, 0.22f, 0.16f);
@@ -85,7 +89,53 @@ public static class DemoScene
         var dummy = Prop(scene, "Dummy", Mesh.Capsule(0.4f, 1.8f, 10, 3, new Color(0.75f, 0.55f, 0.4f)), new Material("Dummy"), Ground(terrain, 2f, -54f) + new Vector3(0, 0.9f, 0), 0);
         _ = dummy;
 
+        var surf = scene.CreateEntity("Surf", Ground(terrain, 0f, -92f));
+        var surfSource = surf.AddComponent<SoundSource>();
+        surfSource.clip = DemoSounds.Surf();
+        surfSource.loop = true;
+        surfSource.spatialBlend = 1f;
+        surfSource.minDistance = 8f;
+        surfSource.maxDistance = 120f;
+        surfSource.volume = 0.6f;
+        surfSource.playOnCreate = true;
+
         BuildViewer(scene, terrain);
+        BuildOverlay(scene);
+    }
+
+    private static void BuildOverlay(Scene scene)
+    {
+        var canvas = scene.CreateEntity("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = canvas.CreateChild("Title Panel");
+        var rect = panel.AddComponent<WidgetRect>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
+        rect.pivot = new Vector2(0, 1);
+        rect.sizeDelta = new Vector2(1160, 130);
+        rect.anchoredPosition = new Vector2(36, -32);
+        var back = panel.AddComponent<ImageWidget>();
+        back.color = new Color(0.05f, 0.08f, 0.12f, 0.55f);
+        back.shape = ImageWidget.Shape.Rounded;
+        back.cornerRadius = 18;
+        panel.AddComponent<OpacityGroup>().alpha = 0.95f;
+        Label(panel, "Title", Title, 56, new Vector2(0, 28), new Color(1f, 0.86f, 0.45f));
+        Label(panel, "Hint", Hint, 28, new Vector2(0, -34), new Color(0.9f, 0.94f, 1f));
+        scene.CreateEntity("Crosshair").AddComponent<DemoCrosshair>();
+    }
+
+    private static void Label(Entity parent, string name, string text, float size, Vector2 offset, Color color)
+    {
+        var e = parent.CreateChild(name);
+        var r = e.AddComponent<WidgetRect>();
+        r.anchorMin = new Vector2(0, 0.5f);
+        r.anchorMax = new Vector2(1, 0.5f);
+        r.sizeDelta = new Vector2(-48, size * 1.3f);
+        r.anchoredPosition = offset;
+        var t = e.AddComponent<TextWidget>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextWidget.Alignment.Left;
     }
 
     private static Vector3 Ground(Islefall.Platform.Terrain.TerrainData terrain, float x, float z)
@@ -113,6 +163,7 @@ public static class DemoScene
         player.transform.rotation = MathX.Euler(0, 8f, 0);
         var head = scene.CreateEntity("Main Camera", new Vector3(0, 0, 0), player);
         var view = head.AddComponent<Camera>();
+        head.AddComponent<AudioListener>();
         view.farClipPlane = 600f;
         view.cullingMask = ~(1 << WeaponLayer);
         var walker = player.AddComponent<DemoWalker>();
@@ -137,7 +188,8 @@ public static class DemoScene
             MeshPart.At(Mesh.Box(new Vector3(0.06f, 0.12f, 0.22f)), new Vector3(0, -0.02f, -0.3f), Grip),
             MeshPart.At(Mesh.Box(new Vector3(0.05f, 0.14f, 0.06f)), new Vector3(0, -0.12f, 0.14f), Metal),
         });
-        var gun = scene.CreateEntity("Gun", new Vector3(0.2f, -0.2f, 0.5f), head);
+        var gun = scene.CreateEntity("Gun", new Vector3(0.17f, -0.17f, 0.46f), head);
+        gun.transform.localRotation = MathX.Euler(1.5f, -3f, 0);
         gun.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
         gun.layer = WeaponLayer;
         var gunRenderer = gun.AddComponent<MeshRenderer>();
@@ -150,8 +202,12 @@ public static class DemoScene
         line.width = 0.06f;
         tracer.AddComponent<DemoTracer>();
 
+        var shot = DemoSounds.Shot();
+        var gunSound = gun.AddComponent<SoundSource>();
+        gunSound.volume = 0.8f;
         InputActions.Of(scene).Register(InputActions.Fire, () =>
         {
+            gunSound.PlayOneShot(shot);
             var muzzle = gun.transform.TransformPoint(new Vector3(0, 0.02f, 0.7f));
             var forward = head.transform.forward;
             // The streak starts from the muzzle and flies toward what the view centres on.
