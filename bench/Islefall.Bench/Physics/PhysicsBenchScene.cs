@@ -15,6 +15,10 @@ namespace Islefall.Bench.Physics;
 internal sealed class PhysicsBenchScene
 {
     public const int Bodies = 30;
+
+    /// <summary>Body roots (their capsules) sit on this layer, which shots leave out so that bones take the hits.</summary>
+    public const int BodyLayer = 8;
+    public const int ShotMask = Layers.DefaultRaycastLayers & ~(1 << BodyLayer);
     public HeadlessHost host = null!;
     public Scene scene = null!;
     public TerrainCollider terrain = null!;
@@ -70,6 +74,7 @@ internal sealed class PhysicsBenchScene
             float x = (float)rnd.NextDouble() * 300 - 150, z = (float)rnd.NextDouble() * 300 - 150;
             var root = s.CreateEntity("Bot", new Vector3(x, Ground(x, z) + 1.05f, z));
             root.tag = "Player";
+            root.layer = BodyLayer;
             var cc = root.AddComponent<CharacterCapsule>();
             cc.radius = 0.4f; cc.height = 2;
             bodies.Add(cc);

@@ -69,7 +69,7 @@ public class PhysicsQueryBench
     {
         int hits = 0, bones = 0; float sum = 0;
         for (int i = 0; i < Cases; i++)
-            if (_b.scene.physics.Raycast(_shotFrom[i], _shotDir[i], out var h, 310f))
+            if (_b.scene.physics.Raycast(_shotFrom[i], _shotDir[i], out var h, 310f, PhysicsBenchScene.ShotMask))
             {
                 hits++; sum += h.distance;
                 if (h.entity.parent != null) bones++;
@@ -127,7 +127,7 @@ public class PhysicsQueryBench
         int hits = 0;
         var world = _b.scene.physics;
         for (int i = 0; i < Cases; i++)
-            if (world.Raycast(_shotFrom[i], _shotDir[i], out _, 310f)) hits++;
+            if (world.Raycast(_shotFrom[i], _shotDir[i], out _, 310f, PhysicsBenchScene.ShotMask)) hits++;
         return hits;
     }
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Islefall.Platform.Physics;
 
 /// <summary>
-/// Collide-and-slide for character capsules: the motion is cut into pieces shorter than half the radius; after each
-/// piece the capsule is pushed out of what it overlaps. Walkable ground pushes straight up (no sliding down gentle
+/// Collide-and-slide for character capsules: the motion is cut into pieces shorter than the radius (so the axis never
+/// crosses a surface within a piece); after each piece the capsule is pushed out of what it overlaps. Walkable ground pushes straight up (no sliding down gentle
 /// slopes while standing), steeper faces push horizontally (they cannot be climbed), ceilings push along their normal.
 /// A grounded capsule whose bottom cap meets a ledge no higher than the step offset climbs onto it (so the step
 /// offset works up to the radius).
@@ -13,7 +13,8 @@ internal sealed class CapsuleSolver
 {
     private const int MaxPieces = 64;
     private readonly PhysicsWorld _world;
-    private float _r, _half, _cosLimit, _stepOffset;
+    private float _r, _half, _cosLimit, _stepOffset, _skin;
+    private CollisionFlags _touch;
     private bool _canStep;
 
     public CapsuleSolver(PhysicsWorld world) => _world = world;
@@ -24,6 +25,7 @@ internal sealed class CapsuleSolver
         _r = MathF.Max(cc.wRadius, 1e-3f);
         _half = (cc.wP1.Y - cc.wP0.Y) * 0.5f;
         float skin = MathF.Max(0, float.IsFinite(cc.skinWidth) ? cc.skinWidth : 0);
+        _skin = skin;
         _stepOffset = Math.Clamp(float.IsFinite(cc.stepOffset) ? cc.stepOffset : 0, 0, 2 * (_half + _r));
         float limit = Math.Clamp(float.IsFinite(cc.slopeLimit) ? cc.slopeLimit : 45f, 0f, 84f);
         _cosLimit = MathF.Cos(limit * (MathF.PI / 180f));
@@ -38,7 +40,8 @@ internal sealed class CapsuleSolver
         _canStep = cc.isGrounded && _stepOffset > 0;
         var c = Slide(c0, motion, ref flags);
 
-        flags |= Touching(c, skin);
+        // The last pass of the last piece saw every contact within the skin at the final place.
+        flags |= _touch;
         var disp = c - c0;
         if (disp.LengthSquared() < 1e-10f) disp = Vector3.Zero;
         else
@@ -53,7 +56,7 @@ internal sealed class CapsuleSolver
     private Vector3 Slide(Vector3 c, Vector3 motion, ref CollisionFlags flags)
     {
         float len = motion.Length();
-        int pieces = len > 1e-7f ? Math.Min(MaxPieces, (int)MathF.Ceiling(len / (0.5f * _r))) : 0;
+        int pieces = len > 1e-7f ? Math.Min(MaxPieces, (int)MathF.Ceiling(len / (0.75f * _r))) : 0;
         if (pieces == 0)
         {
             Resolve(ref c, ref flags);
@@ -72,12 +75,17 @@ internal sealed class CapsuleSolver
     {
         var contacts = _world.contacts;
         var up = new Vector3(0, _half, 0);
+        float reach = _r + _skin;
         for (int pass = 0; pass < 4; pass++)
         {
             bool any = false;
+            _touch = CollisionFlags.None;
             for (int k = 0; k < contacts.count; k++)
             {
-                if (!contacts.Contact(k, c - up, c + up, _r, out var n, out float depth, out var point) || depth < 1e-6f) continue;
+                if (!contacts.Contact(k, c - up, c + up, reach, out var n, out float depth, out var point)) continue;
+                _touch |= n.Y > 0.05f ? CollisionFlags.Below : n.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
+                depth -= _skin;
+                if (depth < 1e-6f) continue;
                 any = true;
                 if (n.Y >= _cosLimit - 1e-4f)
                 {
@@ -122,18 +130,5 @@ internal sealed class CapsuleSolver
         if (!(lift > 0)) return false;
         c.Y += lift + 1e-5f;
         return true;
-    }
-
-    private CollisionFlags Touching(Vector3 c, float skin)
-    {
-        var contacts = _world.contacts;
-        var up = new Vector3(0, _half, 0);
-        var flags = CollisionFlags.None;
-        for (int k = 0; k < contacts.count; k++)
-        {
-            if (!contacts.Contact(k, c - up, c + up, _r + skin, out var n, out _, out _)) continue;
-            flags |= n.Y > 0.05f ? CollisionFlags.Below : n.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
-        }
-        return flags;
     }
 }

@@ -93,7 +93,17 @@ internal sealed class ContactBuffer
         {
             case PrimKind.Triangle:
             {
-                float d2 = Geometry.SegmentTriangle(s0, s1, p.a, p.b, p.c, p.n, out var q, out var tp);
+                float d2;
+                Vector3 q, tp;
+                if (s0.X == s1.X && s0.Z == s1.Z && (pmax.Y <= MathF.Min(s0.Y, s1.Y) || pmin.Y >= MathF.Max(s0.Y, s1.Y)))
+                {
+                    // A vertical segment wholly above (or below) the triangle is nearest to it at its lower (upper) end:
+                    // every point of the triangle gets farther as one moves away along the segment.
+                    q = pmax.Y <= MathF.Min(s0.Y, s1.Y) ? (s0.Y <= s1.Y ? s0 : s1) : (s0.Y >= s1.Y ? s0 : s1);
+                    tp = Geometry.ClosestOnTriangle(q, p.a, p.b, p.c);
+                    d2 = Vector3.DistanceSquared(q, tp);
+                }
+                else d2 = Geometry.SegmentTriangle(s0, s1, p.a, p.b, p.c, p.n, out q, out tp);
                 if (d2 >= r2) return false;
                 point = tp;
                 if (d2 > 1e-12f) { float d = MathF.Sqrt(d2); n = (q - tp) / d; depth = r - d; }

@@ -25,7 +25,7 @@ internal sealed class StaticGrid
     {
         var min = area.min; var max = area.max;
         float span = MathF.Max(max.X - min.X, max.Z - min.Z);
-        _cell = Math.Clamp(span / 128f, 4f, 32f);
+        _cell = Math.Clamp(span / 64f, 4f, 32f);
         _ox = min.X - _cell; _oz = min.Z - _cell;
         _nx = Math.Max(1, (int)MathF.Ceiling((max.X - _ox) / _cell) + 1);
         _nz = Math.Max(1, (int)MathF.Ceiling((max.Z - _oz) / _cell) + 1);
@@ -101,12 +101,12 @@ internal sealed class StaticGrid
     /// <summary>Ray (unit direction) through the columns in order; nearest hit into best, or every hit into all.</summary>
     public void Raycast(Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp, bool groups = true)
     {
-        foreach (var c in _outside) TestRay(c, o, d, maxT, ref best, all, mask, triggers, stamp);
+        var invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
+        foreach (var c in _outside) TestRay(c, o, d, invD, maxT, ref best, all, mask, triggers, stamp);
         if (groups)
-            foreach (var g in _groupsOutside) TestGroupRay(g, o, d, maxT, ref best, all, mask, triggers, stamp);
+            foreach (var g in _groupsOutside) TestGroupRay(g, o, d, invD, maxT, ref best, all, mask, triggers, stamp);
         if (_cells.Length == 0) return;
         float limit = all != null ? maxT : MathF.Min(maxT, best.t);
-        var invD = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
         var gmin = new Vector3(_ox, float.NegativeInfinity, _oz);
         var gmax = new Vector3(_ox + _nx * _cell, float.PositiveInfinity, _oz + _nz * _cell);
         if (!Geometry.ClipRay(o, invD, gmin, gmax, limit, out float t0, out float t1)) return;
@@ -122,10 +122,10 @@ internal sealed class StaticGrid
         {
             var list = _cells[cz * _nx + cx];
             if (list != null)
-                for (int i = 0; i < list.Count; i++) TestRay(list[i], o, d, maxT, ref best, all, mask, triggers, stamp);
+                for (int i = 0; i < list.Count; i++) TestRay(list[i], o, d, invD, maxT, ref best, all, mask, triggers, stamp);
             var cellGroups = groups ? _groupCells[cz * _nx + cx] : null;
             if (cellGroups != null)
-                for (int i = 0; i < cellGroups.Count; i++) TestGroupRay(cellGroups[i], o, d, maxT, ref best, all, mask, triggers, stamp);
+                for (int i = 0; i < cellGroups.Count; i++) TestGroupRay(cellGroups[i], o, d, invD, maxT, ref best, all, mask, triggers, stamp);
             float exit = MathF.Min(tMaxX, tMaxZ);
             if (exit >= t1) return;
             if (all == null && best.t <= exit) return;
@@ -135,18 +135,19 @@ internal sealed class StaticGrid
         }
     }
 
-    private static void TestRay(Collider c, Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
+    private static void TestRay(Collider c, Vector3 o, Vector3 d, Vector3 invD, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
     {
         if (c.stamp == stamp) return;
         c.stamp = stamp;
         if ((mask & (1 << c.entity.layer)) == 0 || (!triggers && c.isTrigger)) return;
         float limit = all != null ? maxT : best.t;
+        if (!Geometry.ClipRay(o, invD, c.wBounds.min, c.wBounds.max, limit, out _, out _)) return;
         if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) return;
         if (all != null) all.Add(new RayHit { collider = c, distance = t, point = o + d * t, normal = n, treeIndex = tree });
         else if (t < best.t) best.Set(c, t, n, tree);
     }
 
-    private static void TestGroupRay(ColliderGroup g, Vector3 o, Vector3 d, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
+    private static void TestGroupRay(ColliderGroup g, Vector3 o, Vector3 d, Vector3 invD, float maxT, ref RayBest best, List<RayHit>? all, int mask, bool triggers, int stamp)
     {
         if (g.stamp == stamp) return;
         g.stamp = stamp;
@@ -159,6 +160,7 @@ internal sealed class StaticGrid
             var c = members[i];
             if ((mask & (1 << c.entity.layer)) == 0 || (!triggers && c.isTrigger)) continue;
             limit = all != null ? maxT : best.t;
+            if (!Geometry.ClipRay(o, invD, c.wBounds.min, c.wBounds.max, limit, out _, out _)) continue;
             if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) continue;
             if (all != null) all.Add(new RayHit { collider = c, distance = t, point = o + d * t, normal = n, treeIndex = tree });
             else if (t < best.t) best.Set(c, t, n, tree);

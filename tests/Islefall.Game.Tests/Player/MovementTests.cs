@@ -94,6 +94,21 @@ public class MovementTests
     }
 
     [Fact]
+    public void The_limit_applies_before_the_move_so_a_body_walking_outward_ends_the_frame_one_step_past_it()
+    {
+        var t = new ControlsScene();
+        t.movement.limit = new Vector2(20, 30);
+        t.Settle();
+        t.body.transform.position = new Vector3(0, t.body.transform.position.Y, 29.9f);
+        PushForward(t, 0.5f);
+        float step = ControlsTuning.WalkSpeed * t.host.frameTime;
+        t.Step(3);
+        Assert.Equal(30f + step, t.body.transform.position.Z, 3);
+        t.Step();
+        Assert.Equal(30f + step, t.body.transform.position.Z, 3);
+    }
+
+    [Fact]
     public void Holding_jump_relaunches_on_every_grounded_frame()
     {
         var t = new ControlsScene();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Islefall.Game.Content;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
+using Islefall.Platform.Input;
 using Islefall.Platform.Terrain;
 using Islefall.Platform.Testing;
 
@@ -39,5 +40,30 @@ public class WorldLandingTests
         var end = body.transform.position;
         float walked = Vector2.Distance(start, new Vector2(end.X, end.Z));
         Assert.InRange(walked, 34f, 41f);
+    }
+
+    [Fact]
+    public void The_pause_key_opens_the_pause_panel_and_closes_it_again()
+    {
+        var host = new HeadlessHost(seed: 6);
+        host.Load(WorldScene.Name, WorldScene.Build);
+        host.Step(2);
+        var manager = host.scene.FindWithTag("Manager")!.GetComponent<GameManager>()!;
+        var actions = InputActions.Of(host.scene);
+        Assert.True(actions.playing);
+
+        actions.Press(InputActions.Pause);
+        actions.Release(InputActions.Pause);
+        host.Step();
+        Assert.True(manager.paused);
+        Assert.True(manager.pause.activeSelf);
+        Assert.False(actions.playing);
+
+        actions.Press(InputActions.Pause);
+        actions.Release(InputActions.Pause);
+        host.Step();
+        Assert.False(manager.paused);
+        Assert.False(manager.pause.activeSelf);
+        Assert.True(actions.playing);
     }
 }

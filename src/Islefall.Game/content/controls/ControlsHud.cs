@@ -48,7 +48,7 @@ public static class ControlsHud
         Tap(reload, control.Reload);
         var run = Button(hud, "Run Button", "奔跑", BottomRight, new Vector2(-500, 210), 120, ButtonColour, 28);
         Bind(run, control.RunPress, control.RunRelease);
-        var switchWeapons = Button(hud, "Switch Button", "切枪", BottomRight, new Vector2(-720, 610), 100, ButtonColour, 26);
+        var switchWeapons = Button(hud, "Switch Button", "切换", BottomRight, new Vector2(-720, 610), 100, ButtonColour, 26);
         Tap(switchWeapons, control.SwitchWeapons);
         var medkit = Button(hud, "Medkit Button", "医疗包", BottomRight, new Vector2(-680, 110), 110, ButtonColour, 24);
         Tap(medkit, control.Medkit);

@@ -67,18 +67,20 @@ public static class ControlsModels
     public static Mesh Arms()
     {
         var parts = new List<MeshPart>();
-        var sleeve = Mesh.Box(new Vector3(0.11f, 0.11f, 0.5f), Sleeve);
-        var hand = Mesh.Box(new Vector3(0.1f, 0.12f, 0.09f), Skin);
-        var toggle = Mesh.Box(new Vector3(0.03f, 0.35f, 0.03f), LineGrey);
-        foreach (float side in stackalloc float[] { -1f, 1f })
+        var sleeve = Mesh.Box(new Vector3(0.07f, 0.07f, 1f), Sleeve);
+        var hand = Mesh.Box(new Vector3(0.065f, 0.08f, 0.055f), Skin);
+        var toggle = Mesh.Box(new Vector3(0.015f, 0.5f, 0.015f), LineGrey);
+        ReadOnlySpan<float> sides = stackalloc float[] { -1f, 1f };
+        foreach (float side in sides)
         {
-            var elbow = new Vector3(0.32f * side, -0.38f, 0.15f);
-            var wrist = new Vector3(0.26f * side, 0.05f, 0.5f);
+            // From below the view's edge up to hands that hold the steering toggles above the shoulders.
+            var elbow = new Vector3(0.42f * side, -0.5f, 0.45f);
+            var wrist = new Vector3(0.34f * side, 0.1f, 0.75f);
             var along = Vector3.Normalize(wrist - elbow);
             var rotation = MathX.FromToRotation(Vector3.UnitZ, along);
-            parts.Add(MeshPart.At(sleeve, (elbow + wrist) * 0.5f, rotation, Vector3.One));
-            parts.Add(MeshPart.At(hand, wrist + along * 0.06f, rotation, Vector3.One));
-            parts.Add(MeshPart.At(toggle, wrist + new Vector3(0, 0.25f, 0.02f)));
+            parts.Add(MeshPart.At(sleeve, (elbow + wrist) * 0.5f, rotation, new Vector3(1, 1, (wrist - elbow).Length())));
+            parts.Add(MeshPart.At(hand, wrist + along * 0.04f, rotation, Vector3.One));
+            parts.Add(MeshPart.At(toggle, wrist + new Vector3(0, 0.29f, 0.02f)));
         }
         return Mesh.Merge("Glide Arms", parts);
     }
