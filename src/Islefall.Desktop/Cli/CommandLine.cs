@@ -19,7 +19,7 @@ internal static class CommandLine
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: run the simulation alone at 60 frames per second
           --debug-kill-player S  kill the player S seconds into the first scene (to reach the end screen)
-          --bench-render    time 600 frames of the scene and of an empty window, then quit
+          --bench-render    time 600 frames of the scene (after --frames N untimed ones) and of an empty window
           --help            show this help
         """;
 

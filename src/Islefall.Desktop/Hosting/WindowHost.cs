@@ -140,13 +140,19 @@ internal sealed class WindowHost
     private int Bench(SceneRenderer renderer, UiRenderer ui)
     {
         Raylib.SetTargetFPS(0);
+        // --frames N plays N frames first, so a match can be timed after its players have landed.
+        for (int i = 0; i < _options.frames && !stopRequested; i++)
+        {
+            Step(1f / 60f);
+            Draw(renderer, ui, i, capture: false);
+        }
         var scene = new FrameStats();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < BenchFrames + 1 && !stopRequested; i++)
         {
             double start = clock.Elapsed.TotalSeconds;
             Step(1f / 60f);
-            Draw(renderer, ui, i, capture: false);
+            Draw(renderer, ui, _options.frames + i, capture: false);
             if (i > 0) scene.Add(clock.Elapsed.TotalSeconds - start);
         }
         int triangles = renderer.triangles;

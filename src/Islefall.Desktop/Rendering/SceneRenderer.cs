@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _mesh = new ShaderProgram("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
-        _sky = new ShaderProgram("sky", ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _meshMaterial = Raylib.LoadMaterialDefault();
         _meshMaterial.Shader = _mesh.shader;
         _white = _meshMaterial.Maps[0].Texture;
@@ -112,8 +112,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque world, into what it left empty.
                 Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
-                DrawSky(cam, camRot, aspect, width, height, ColorConvert.Rgb(skyColor), ColorConvert.Rgb(horizon), sunDir, sunColor);
                 fogColor = ColorConvert.Rgb(horizon);
                 break;
             case CameraClearFlags.SolidColor:
@@ -179,6 +179,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(mesh, mat, world, frame);
         }
 
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+            DrawSky(cam, camRot, aspect, width, height, ColorConvert.Rgb(skyColor), ColorConvert.Rgb(horizon), sunDir, sunColor);
+
         DrawLines(list, cam, camPos);
 
         if (_transparent.Count > 0)
@@ -223,6 +226,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(Camera cam, Quaternion rot, float aspect, int width, int height, Vector3 sky, Vector3 horizon, Vector3 sunDir, Vector3 sunColor)
     {
         float tv = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_sky.shader);
         _sky.Set("resolution", new Vector2(width, height));
         _sky.Set("camRight", Vector3.Transform(Vector3.UnitX, rot));
@@ -233,7 +237,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky.Set("horizonColor", horizon);
         _sky.Set("sunDir", sunDir);
         _sky.Set("sunColor", sunColor);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
     }
 

@@ -114,13 +114,21 @@ internal static class ShaderSources
             vec4 w = texture(texture0, fragTexCoord);
             float w4 = texture(texture1, fragTexCoord).r;
             vec2 t = fragPosition.xz / tileSize;
-            // Land, the commonest layer, mixes two scales so its repeats do not line up.
-            vec3 land = mix(texture(texture3, t).rgb, texture(texture3, t * 0.29 + 0.37).rgb, 0.5);
-            vec3 c = w.r * texture(texture2, t).rgb + w.g * land + w.b * texture(texture4, t * 0.5).rgb
-                   + w.a * texture(texture5, t).rgb + w4 * texture(texture6, t).rgb;
+            // Layers without weight here are not sampled: most ground is one or two layers, and software GL pays per fetch.
+            vec3 land = vec3(0.0);
+            if (w.g > 0.004 || w.r + w.b + w.a + w4 < 0.004)
+            {
+                // Land, the commonest layer, mixes two scales so its repeats do not line up.
+                land = mix(texture(texture3, t).rgb, texture(texture3, t * 0.29 + 0.37).rgb, 0.5);
+            }
+            vec3 c = w.g * land;
+            if (w.r > 0.004) c += w.r * texture(texture2, t).rgb;
+            if (w.b > 0.004) c += w.b * texture(texture4, t * 0.5).rgb;
+            if (w.a > 0.004) c += w.a * texture(texture5, t).rgb;
+            if (w4 > 0.004) c += w4 * texture(texture6, t).rgb;
             float sum = w.r + w.g + w.b + w.a + w4;
             // Unpainted ground shows as land.
-            c = sum > 0.001 ? c / sum : land;
+            c = sum > 0.004 ? c / sum : land;
             // Large, slow brightness changes hide the tiling further.
             c *= 0.86 + 0.55 * (texture(texture3, fragPosition.xz / 211.0).g - 0.4);
             vec3 n = normalize(fragNormal);
@@ -145,9 +153,18 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky is a screen-filling quad given in clip space, just in front of the far plane, so it only fills what the world left empty.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
-        in vec2 fragTexCoord;
         uniform vec2 resolution;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -163,9 +180,12 @@ internal static class ShaderSources
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float up = dir.y;
-            vec3 c = up > 0.0 ? mix(horizonColor, skyColor, pow(up, 0.55)) : mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
+            vec3 c = up > 0.0 ? mix(horizonColor, skyColor, sqrt(up)) : mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
             float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 12.0) * 0.18);
+            // The sun's disc and a wide glow around it.
+            float disc = smoothstep(0.9988, 0.9993, s);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4;
+            c += sunColor * (disc * 2.0 + s8 * s4 * 0.18);
             finalColor = vec4(c, 1.0);
         }
         """;

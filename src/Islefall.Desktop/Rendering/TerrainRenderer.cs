@@ -17,7 +17,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     public const int MaxLevel = 4;
 
     /// <summary>A chunk keeps its finest level up to this many cells away; each level doubles the distance.</summary>
-    public float lodCells = 26f;
+    public float lodCells = 18f;
 
     /// <summary>World metres one layer texture covers.</summary>
     public float tileSize = 9f;

@@ -15,10 +15,10 @@ public sealed class ScreenEffects : Component
     public bool vignette;
 
     /// <summary>How strongly bright parts glow (0 none).</summary>
-    public float bloomIntensity = 0.7f;
+    public float bloomIntensity = 0.6f;
 
     /// <summary>Brightness above which a pixel glows (0..1).</summary>
-    public float bloomThreshold = 0.75f;
+    public float bloomThreshold = 0.85f;
 
     /// <summary>How dark the corners get (0..1).</summary>
     public float vignetteIntensity = 0.45f;

@@ -164,6 +164,9 @@ public static class DemoScene
         var head = scene.CreateEntity("Main Camera", new Vector3(0, 0, 0), player);
         var view = head.AddComponent<Camera>();
         head.AddComponent<AudioListener>();
+        var effects = head.AddComponent<ScreenEffects>();
+        effects.bloom = true;
+        effects.vignette = true;
         view.farClipPlane = 600f;
         view.cullingMask = ~(1 << WeaponLayer);
         var walker = player.AddComponent<DemoWalker>();
