@@ -36,7 +36,7 @@ public static class DemoScene
         var sea = scene.CreateEntity("Sea", new Vector3(0, DemoTerrain.SeaLevel, 0));
         var seaRenderer = sea.AddComponent<MeshRenderer>();
         seaRenderer.mesh = Mesh.Plane(1400f, 1400f, 1);
-        seaRenderer.material = new Material("Sea", new Color(0.12f, 0.38f, 0.52f, 0.82f)) { transparent = true };
+        seaRenderer.material = new Material("Sea", new Color(0.12f, 0.38f, 0.52f, 0.94f)) { transparent = true, smoothness = 0.8f };
 
         var crate = Mesh.Merge("Crate", new[]
         {
