@@ -23,8 +23,15 @@ internal sealed class InputMapper
     /// <summary>Shift pushes past the knob's limit, which the game clamps to full deflection.</summary>
     public const float RunDeflection = 1.25f;
 
-    /// <summary>Look finger pixels per pixel of mouse motion.</summary>
-    public float mouseLookScale = 1f;
+    /// <summary>
+    /// Look finger pixels per pixel of mouse motion at 60 frames per second. The game turns by drag × sensitivity ×
+    /// frame time, which suits a finger on glass but would make a mouse turn slower at higher frame rates; the
+    /// mapper divides by the frame time so one mouse pixel turns the same at any rate (about 0.1 degree at the default
+    /// sensitivity).
+    /// </summary>
+    public float mouseLookScale = 6f;
+
+    private const float ReferenceFrame = 1f / 60f;
 
     /// <summary>Look finger pixels per second at full right-stick tilt.</summary>
     public float padLookSpeed = 900f;
@@ -47,8 +54,11 @@ internal sealed class InputMapper
     /// <summary>Where the joystick finger starts, in touch pixels (y up).</summary>
     public static Vector2 JoystickAnchor(int w, int h) => new(MathF.Round(w * 0.16f), MathF.Round(h * 0.28f));
 
-    /// <summary>Where a look finger starts, in touch pixels (y up).</summary>
-    public static Vector2 LookAnchor(int w, int h) => new(MathF.Round(w * 0.72f), MathF.Round(h * 0.6f));
+    /// <summary>
+    /// Where a look finger starts, in touch pixels (y up): off the right edge of the screen, still on its right half,
+    /// so it never lands on an on-screen button and has a whole screen of room before it must be put down again.
+    /// </summary>
+    public static Vector2 LookAnchor(int w, int h) => new(MathF.Round(w * 1.5f), MathF.Round(h * 0.5f));
 
     /// <summary>Feeds one frame: updates fingers in <paramref name="touches"/> and calls actions. Returns whether the cursor should be captured.</summary>
     public bool Update(InputFrame f, TouchInput touches, InputActions? actions, float dt)
@@ -145,7 +155,7 @@ internal sealed class InputMapper
     {
         int w = f.screenWidth, h = f.screenHeight;
         var delta = Vector2.Zero;
-        if (!skipDelta) delta = new Vector2(f.mouseDelta.X, -f.mouseDelta.Y) * mouseLookScale;
+        if (!skipDelta) delta = new Vector2(f.mouseDelta.X, -f.mouseDelta.Y) * (mouseLookScale * ReferenceFrame / Math.Clamp(dt, 1f / 240f, 1f / 15f));
         if (f.gamepad && f.rightStick.Length() > StickDeadZone)
             delta += new Vector2(f.rightStick.X, -f.rightStick.Y) * padLookSpeed * dt;
 
@@ -167,7 +177,7 @@ internal sealed class InputMapper
         }
         _lookStill = 0;
         var next = _lookPosition + delta;
-        float minX = w / 2 + w * 0.04f, maxX = w - w * 0.04f, minY = h * 0.08f, maxY = h * 0.92f;
+        float minX = w / 2 + w * 0.04f, maxX = w * 4f, minY = -h * 4f, maxY = h * 4f;
         if (next.X < minX || next.X > maxX || next.Y < minY || next.Y > maxY)
         {
             // About to leave the right half: hand over to a new finger at the centre (this frame's motion is dropped).

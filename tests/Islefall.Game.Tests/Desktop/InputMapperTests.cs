@@ -14,11 +14,11 @@ public class InputMapperTests
     private readonly InputFrame _frame = new() { screenWidth = W, screenHeight = H };
 
     /// <summary>One host frame: the mapper reads the devices, then the engine turns fingers into touches.</summary>
-    private IReadOnlyList<Touch> Step(Action<InputFrame>? devices = null)
+    private IReadOnlyList<Touch> Step(Action<InputFrame>? devices = null, float dt = 1f / 60f)
     {
         _frame.Clear();
         devices?.Invoke(_frame);
-        _mapper.Update(_frame, _touches, _actions, 1f / 60f);
+        _mapper.Update(_frame, _touches, _actions, dt);
         _touches.BeginFrame();
         return _touches.touches;
     }
@@ -65,15 +65,22 @@ public class InputMapperTests
         Assert.DoesNotContain(Step(), t => t.fingerId == InputMapper.JoystickFinger);
     }
 
-    [Fact]
-    public void MouseMotionDragsALookFingerOnTheRightHalfWithYUp()
+    [Theory]
+    [InlineData(1f / 60f, 1f)]
+    [InlineData(1f / 30f, 0.5f)]
+    [InlineData(1f / 120f, 2f)]
+    public void MouseMotionDragsALookFingerOnTheRightHalfWithYUp(float dt, float perFrameFactor)
     {
         Step();
         Step();
         Step(); // the frames around capturing the cursor drop their mouse motion
-        var t = Step(f => f.mouseDelta = new Vector2(12, 5)).Single(x => x.fingerId is InputMapper.LookFingerA or InputMapper.LookFingerB);
+        var t = Step(f => f.mouseDelta = new Vector2(12, 5), dt).Single(x => x.fingerId is InputMapper.LookFingerA or InputMapper.LookFingerB);
         Assert.Equal(TouchPhase.Moved, t.phase);
-        Assert.Equal(new Vector2(12, -5), t.deltaPosition);
+        // The game turns by drag × frame time, so the finger moves inversely to the frame time: a mouse pixel turns
+        // the view the same at any frame rate.
+        var expected = new Vector2(12, -5) * _mapper.mouseLookScale * perFrameFactor;
+        Assert.Equal(expected.X, t.deltaPosition.X, 3);
+        Assert.Equal(expected.Y, t.deltaPosition.Y, 3);
         Assert.True(t.position.X > W / 2);
     }
 
