@@ -24,10 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly TerrainRenderer _terrain;
     private readonly TreeRenderer _trees = new();
+    private readonly GrassRenderer _grass = new();
     private readonly List<Islefall.Platform.Rendering.Mesh> _treeMeshes = new();
     private readonly PostEffects _post;
     private readonly List<Camera> _cameras = new();
     private readonly List<(float distance, MeshRenderer renderer, Matrix4x4 world)> _transparent = new();
+    private readonly ShaderProgram[] _litShaders;
     private Scene? _scene;
 
     /// <summary>The default sun when a scene has no light: from high in the south-west.</summary>
@@ -42,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = _meshMaterial.Maps[0].Texture;
         _terrain = new TerrainRenderer();
         _post = new PostEffects();
+        _litShaders = new[] { _mesh, _terrain.shader };
     }
 
     /// <summary>Triangles drawn in the last frame (terrain included).</summary>
@@ -73,8 +76,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var list = scene?.GetService<RenderList>();
         _cameras.Clear();
         if (list != null) _cameras.AddRange(list.cameras);
-        // Stable by depth: equal depths keep the order they were enabled in.
-        var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+        // Stable by depth: equal depths keep the order they were enabled in (insertion sort, a handful of cameras).
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].depth > c.depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+        var ordered = _cameras;
         var fx = Effects(list, ordered);
         if (fx != null) _post.Begin(width, height);
         if (ordered.Count == 0) Raylib.ClearBackground(new Color(18, 22, 30, 255));
@@ -128,7 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.01f, cam.farClipPlane);
         var fogRange = cam.fog ? new Vector2(far * 0.3f, far) : new Vector2(1e9f, 2e9f);
-        foreach (var s in new[] { _mesh, _terrain.shader })
+        foreach (var s in _litShaders)
         {
             s.Set("sunDir", sunDir);
             s.Set("sunColor", sunColor);
@@ -158,6 +168,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _treeMeshes.Clear();
             _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
             foreach (var m in _treeMeshes) DrawMesh(m, null, Matrix4x4.Identity, frame);
+            _treeMeshes.Clear();
+            _grass.Collect(terrain, frustum, camPos, _treeMeshes);
+            if (_treeMeshes.Count > 0)
+            {
+                // Blades are single quads seen from both sides.
+                Rlgl.DisableBackfaceCulling();
+                foreach (var m in _treeMeshes) DrawMesh(m, null, Matrix4x4.Identity, frame);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
         }
 
         _transparent.Clear();
@@ -214,6 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _mesh.Set("uvOffset", mat?.GetTextureOffset(prop) ?? Vector2.Zero);
         _mesh.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
         _mesh.Set("unlit", mat != null && mat.unlit ? 1f : 0f);
+        _mesh.Set("smoothness", mat?.smoothness ?? 0f);
         var model = GlSpace.Model(world);
         foreach (var part in _meshes.Get(mesh, frame))
         {

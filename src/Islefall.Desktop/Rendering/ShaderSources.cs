@@ -20,11 +20,16 @@ internal static class ShaderSources
             return 1.0 - exp(-1.55 * albedo * (ambient + sunColor * ndl));
         }
 
-        vec3 fog(vec3 color, vec3 worldPos)
+        float fogAmount(vec3 worldPos)
         {
             float d = length(worldPos - cameraPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            return mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+            return f * f * (3.0 - 2.0 * f);
+        }
+
+        vec3 fog(vec3 color, vec3 worldPos)
+        {
+            return mix(color, fogColor, fogAmount(worldPos));
         }
         """;
 
@@ -62,6 +67,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float unlit;
+        uniform float smoothness;
         out vec4 finalColor;
         """ + Lighting + """
 
@@ -70,7 +76,18 @@ internal static class ShaderSources
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);
-            finalColor = vec4(fog(color, fragPosition), base.a);
+            if (smoothness > 0.0)
+            {
+                // Blinn-Phong glint of the sun; glossier surfaces have a smaller, brighter highlight.
+                vec3 toEye = normalize(cameraPos - fragPosition);
+                float nh = max(dot(n, normalize(toEye - sunDir)), 0.0);
+                float power = exp2(4.0 + smoothness * 8.0);
+                color += sunColor * pow(nh, power) * smoothness * (1.0 - unlit);
+                base.a = mix(base.a, 1.0, pow(nh, power) * smoothness);
+            }
+            // Fogged far away, even see-through surfaces end in the plain fog colour, so the sea has no visible edge.
+            float f = fogAmount(fragPosition);
+            finalColor = vec4(mix(color, fogColor, f), mix(base.a, 1.0, f));
         }
         """;
 
@@ -180,7 +197,8 @@ internal static class ShaderSources
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float up = dir.y;
-            vec3 c = up > 0.0 ? mix(horizonColor, skyColor, sqrt(up)) : mix(horizonColor, horizonColor * 0.82, clamp(-up * 4.0, 0.0, 1.0));
+            // Below the horizon the sky stays the fog colour, so the world's fogged edge meets it without a seam.
+            vec3 c = up > 0.0 ? mix(horizonColor, skyColor, sqrt(up)) : horizonColor;
             float s = max(dot(dir, -sunDir), 0.0);
             // The sun's disc and a wide glow around it.
             float disc = smoothstep(0.9988, 0.9993, s);

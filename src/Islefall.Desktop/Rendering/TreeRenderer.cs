@@ -25,8 +25,9 @@ internal sealed class TreeRenderer
     private TreeInstance[]? _trees;
     private TerrainData? _data;
     private int _version = int.MinValue;
-    private TreePrototype[] _prototypes = Array.Empty<TreePrototype>();
+    private TreePrototype[]? _prototypes;
     private readonly List<Chunk> _chunks = new();
+    private readonly Dictionary<int, List<(PMesh mesh, Matrix4x4 local, Color? color)>?> _models = new();
 
     private sealed class Chunk
     {
@@ -57,7 +58,9 @@ internal sealed class TreeRenderer
     /// <summary>The chunks' tree meshes to draw for a camera.</summary>
     public void Collect(TerrainData data, Terrain? terrain, in Frustum frustum, Vector3 camera, float far, List<PMesh> result)
     {
-        if (!ReferenceEquals(data.treeInstances, _trees) || !ReferenceEquals(data, _data) || data.version != _version) Rebuild(data, terrain);
+        var prototypes = terrain?.treePrototypes ?? Array.Empty<TreePrototype>();
+        if (!ReferenceEquals(data.treeInstances, _trees) || !ReferenceEquals(data, _data) || data.version != _version || !ReferenceEquals(prototypes, _prototypes))
+            Rebuild(data, prototypes);
         float limit = MathF.Min(far, farDistance);
         foreach (var c in _chunks)
         {
@@ -69,12 +72,13 @@ internal sealed class TreeRenderer
         }
     }
 
-    private void Rebuild(TerrainData data, Terrain? terrain)
+    private void Rebuild(TerrainData data, TreePrototype[] prototypes)
     {
         _data = data;
         _trees = data.treeInstances;
         _version = data.version;
-        _prototypes = terrain?.treePrototypes ?? Array.Empty<TreePrototype>();
+        _prototypes = prototypes;
+        _models.Clear();
         _chunks.Clear();
         var grid = new Dictionary<(int, int), Chunk>();
         for (int i = 0; i < _trees.Length; i++)
@@ -112,17 +116,38 @@ internal sealed class TreeRenderer
         return PMesh.Merge(near ? "Trees" : "Far trees", parts);
     }
 
-    /// <summary>The meshes of a prototype's model with their placement under the model root and their material colour, or null for the built-in trees.</summary>
+    /// <summary>
+    /// The meshes of a prototype's model, placed under the model root and painted with their vertex colours times
+    /// their material's colour (a merged mesh has one material), or null for the built-in trees. Made once per rebuild.
+    /// </summary>
     private List<(PMesh mesh, Matrix4x4 local, Color? color)>? ModelOf(int prototype)
     {
-        if ((uint)prototype >= (uint)_prototypes.Length || _prototypes[prototype].model is not { } root) return null;
-        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        if (renderers.Count == 0) return null;
-        Matrix4x4.Invert(GlSpace.WorldMatrix(root.transform), out var rootInverse);
-        var list = new List<(PMesh, Matrix4x4, Color?)>();
-        foreach (var r in renderers)
-            if (r.mesh != null) list.Add((r.mesh, GlSpace.WorldMatrix(r.transform) * rootInverse, r.mesh.colors == null ? r.material?.color : null));
+        if (_models.TryGetValue(prototype, out var cached)) return cached;
+        List<(PMesh, Matrix4x4, Color?)>? list = null;
+        if (_prototypes != null && (uint)prototype < (uint)_prototypes.Length && _prototypes[prototype].model is { } root)
+        {
+            var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            Matrix4x4.Invert(GlSpace.WorldMatrix(root.transform), out var rootInverse);
+            foreach (var r in renderers)
+            {
+                if (r.mesh == null) continue;
+                list ??= new();
+                list.Add((Painted(r.mesh, r.material?.color ?? Color.White), GlSpace.WorldMatrix(r.transform) * rootInverse, null));
+            }
+        }
+        _models[prototype] = list;
         return list;
+    }
+
+    private static PMesh Painted(PMesh mesh, Color tint)
+    {
+        var colors = new Color[mesh.vertices.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = mesh.colors?[i] ?? Color.White;
+            colors[i] = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a);
+        }
+        return new PMesh(mesh.name, mesh.vertices, mesh.normals, mesh.triangles, colors, mesh.uv);
     }
 
     private static uint Hash(int i)

@@ -38,7 +38,7 @@ public sealed class TouchInput
     public int screenHeight { get; set; } = 1080;
 
     /// <summary>This frame's touches, in finger order.</summary>
-    public IReadOnlyList<Touch> touches => _touches;
+    public Islefall.Platform.Scenes.ListView<Touch> touches => new(_touches);
 
     /// <summary>Number of touches this frame.</summary>
     public int touchCount => _touches.Count;

@@ -47,6 +47,9 @@ public sealed class Material
     /// <summary>Drawn without the sun and ambient light (flashes, tracers, lenses, sky props).</summary>
     public bool unlit { get; set; }
 
+    /// <summary>How glossy the surface is, 0 (matt) to 1 (a mirror-like glint of the sun, as on water or glass).</summary>
+    public float smoothness { get; set; }
+
     /// <summary>Blended by alpha after the opaque objects, back to front.</summary>
     public bool transparent { get; set; }
 
@@ -99,7 +102,7 @@ public sealed class Material
     /// <summary>An independent copy with the same properties (textures are shared, offsets are copied).</summary>
     public Material Clone()
     {
-        var m = new Material(name) { unlit = unlit, transparent = transparent, additive = additive, mainTextureName = mainTextureName };
+        var m = new Material(name) { unlit = unlit, transparent = transparent, additive = additive, smoothness = smoothness, mainTextureName = mainTextureName };
         foreach (var (k, v) in _colors) m._colors[k] = v;
         foreach (var (k, v) in _textures) m._textures[k] = new TextureSlot { texture = v.texture, offset = v.offset, scale = v.scale };
         return m;

@@ -65,7 +65,7 @@ public sealed class Entity
     public Entity? parent => transform.parent?.entity;
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> components => _components;
+    public ListView<Component> components => new(_components);
 
     /// <summary>Adds a component. In a scene on an active entity its creation and enable steps run at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

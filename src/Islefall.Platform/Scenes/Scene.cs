@@ -86,7 +86,7 @@ public sealed class Scene
     public Schedules Schedules { get; }
 
     /// <summary>Every entity in creation order (active or not).</summary>
-    public IReadOnlyList<Entity> entities => _entities;
+    public ListView<Entity> entities => new(_entities);
 
     /// <summary>Registers a scene service (terrain, content registries) reachable by type.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;

@@ -24,7 +24,7 @@ public sealed class Transform
     public Transform? parent { get; private set; }
 
     /// <summary>Children in the order they were attached.</summary>
-    public IReadOnlyList<Transform> children => _children;
+    public ListView<Transform> children => new(_children);
 
     /// <summary>Number of children.</summary>
     public int childCount => _children.Count;

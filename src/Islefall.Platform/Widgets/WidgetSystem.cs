@@ -33,19 +33,28 @@ public sealed class WidgetSystem
     public GuiLabels gui { get; } = new();
 
     /// <summary>The enabled canvases in draw order (lowest sort order first).</summary>
-    public IReadOnlyList<Canvas> canvases
+    public ListView<Canvas> canvases
     {
         get
         {
             if (_sortDirty)
             {
-                _canvases.Sort(static (a, b) => a.canvas.sortOrder != b.canvas.sortOrder ? a.canvas.sortOrder.CompareTo(b.canvas.sortOrder) : a.order.CompareTo(b.order));
+                _canvases.Sort(CanvasOrder.Instance);
                 _sorted.Clear();
                 foreach (var (c, _) in _canvases) _sorted.Add(c);
                 _sortDirty = false;
             }
-            return _sorted;
+            return new ListView<Canvas>(_sorted);
         }
+    }
+
+    // Sort order first, then registration order; a shared comparer keeps the per-frame sort free of allocations.
+    private sealed class CanvasOrder : IComparer<(Canvas canvas, long order)>
+    {
+        public static readonly CanvasOrder Instance = new();
+
+        public int Compare((Canvas canvas, long order) a, (Canvas canvas, long order) b) =>
+            a.canvas.sortOrder != b.canvas.sortOrder ? a.canvas.sortOrder.CompareTo(b.canvas.sortOrder) : a.order.CompareTo(b.order);
     }
 
     internal void Register(Canvas c)
@@ -184,7 +193,7 @@ public sealed class WidgetSystem
     private static bool Alive(Component c) => !c.destroyed && c.isActiveAndEnabled;
 
     /// <summary>Captures whose finger vanished or whose widget went away are released so nothing stays held.</summary>
-    private void ReleaseLost(IReadOnlyList<Touch> touches)
+    private void ReleaseLost(ListView<Touch> touches)
     {
         for (int i = _captures.Count - 1; i >= 0; i--)
         {

@@ -4,8 +4,10 @@ public class RenderSmokeTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    [Fact]
-    public void TheDemoDrawsSkyAboveGroundInA1280By720Screenshot()
+    [Theory]
+    [InlineData(null, 1280, 720)]
+    [InlineData("960x540", 960, 540)]
+    public void TheDemoDrawsSkyGroundAndItsTitlePanelInAScreenshotOfTheWindowSize(string? size, int width, int height)
     {
         if (!DesktopProcess.HasXvfbRun)
         {
@@ -16,18 +18,22 @@ public class RenderSmokeTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run",
-                new[] { "-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", "Demo", "--seed", "5", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName },
-                NoDisplay);
+            var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", "Demo", "--seed", "5", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName };
+            if (size != null) args.AddRange(new[] { "--size", size });
+            var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run", args, NoDisplay);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             Assert.Contains("mean frame rate:", stdout);
             var png = PngImage.Read(shot);
-            Assert.Equal((1280, 720), (png.width, png.height));
+            Assert.Equal((width, height), (png.width, png.height));
             // The demo looks out over its island: blue sky at the top, sunlit ground (not sky, not black) below.
-            var (r, g, b) = png.Pixel(640, 20);
+            var (r, g, b) = png.Pixel(width * 4 / 5, height / 30);
             Assert.True(b > r + 30 && b > 150, $"sky at the top, got {r},{g},{b}");
-            var (gr, gg, gb) = png.Pixel(300, 600);
+            var (gr, gg, gb) = png.Pixel(width / 4, height * 5 / 6);
             Assert.True(gr + gg + gb > 150 && gr > gb, $"ground at the bottom, got {gr},{gg},{gb}");
+            // The title panel (a dark, see-through widget in the top-left corner) sits over the sky.
+            var (pr, pg, pb) = png.Pixel(width * 55 / 100, height * 2 / 15);
+            var (sr, sg, sb) = png.Pixel(width * 55 / 100, height * 4 / 15);
+            Assert.True(pr + pg + pb + 120 < sr + sg + sb, $"panel {pr},{pg},{pb} should be darker than the sky below it {sr},{sg},{sb}");
         }
         finally
         {

@@ -36,7 +36,7 @@ public static class DemoScene
         var sea = scene.CreateEntity("Sea", new Vector3(0, DemoTerrain.SeaLevel, 0));
         var seaRenderer = sea.AddComponent<MeshRenderer>();
         seaRenderer.mesh = Mesh.Plane(1400f, 1400f, 1);
-        seaRenderer.material = new Material("Sea", new Color(0.12f, 0.38f, 0.52f, 0.82f)) { transparent = true };
+        seaRenderer.material = new Material("Sea", new Color(0.12f, 0.38f, 0.52f, 0.94f)) { transparent = true, smoothness = 0.8f };
 
         var crate = Mesh.Merge("Crate", new[]
         {
@@ -89,7 +89,8 @@ public static class DemoScene
         var dummy = Prop(scene, "Dummy", Mesh.Capsule(0.4f, 1.8f, 10, 3, new Color(0.75f, 0.55f, 0.4f)), new Material("Dummy"), Ground(terrain, 2f, -54f) + new Vector3(0, 0.9f, 0), 0);
         _ = dummy;
 
-        var surf = scene.CreateEntity("Surf", Ground(terrain, 0f, -92f));
+        // Built before it joins the scene, so the source starts with its clip set.
+        var surf = new Entity("Surf").At(Ground(terrain, 0f, -92f));
         var surfSource = surf.AddComponent<SoundSource>();
         surfSource.clip = DemoSounds.Surf();
         surfSource.loop = true;
@@ -98,6 +99,7 @@ public static class DemoScene
         surfSource.maxDistance = 120f;
         surfSource.volume = 0.6f;
         surfSource.playOnCreate = true;
+        scene.Add(surf);
 
         BuildViewer(scene, terrain);
         BuildOverlay(scene);

@@ -6,7 +6,7 @@ using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Content.Demo;
 
-/// <summary>The match's island with nothing else but a sun, the sea and a walking viewer in the first town: for looking at the world and timing how it draws.</summary>
+/// <summary>The match's island with nothing else but a sun and a walking viewer in the first town: for looking at the world and timing how it draws.</summary>
 public static class IslandViewScene
 {
     public const string Name = "IslandView";
@@ -17,11 +17,6 @@ public static class IslandViewScene
         var sun = scene.CreateEntity("Sun");
         sun.transform.rotation = MathX.Euler(42f, -35f, 0);
         sun.AddComponent<Light>();
-
-        var sea = scene.CreateEntity("Sea", new Vector3(0, IslandTuning.SeaLevel, 0));
-        var seaRenderer = sea.AddComponent<MeshRenderer>();
-        seaRenderer.mesh = Mesh.Plane(4000f, 4000f, 1);
-        seaRenderer.material = new Material("Sea", new Color(0.12f, 0.36f, 0.52f, 0.85f)) { transparent = true };
 
         var (_, centre) = island.towns.First();
         var player = scene.CreateEntity("Viewer", centre + new Vector3(0, 1.7f, -30f));
