@@ -310,9 +310,10 @@ internal static class Geometry
         var tb = (max - o) * invD;
         var lo = Vector3.Min(ta, tb);
         var hi = Vector3.Max(ta, tb);
-        // NaN (0 × ∞ on a face plane) must not widen the range: Max/Min with NaN keep the other operand here.
-        t0 = MathF.Max(MathF.Max(Nz(lo.X, 0), Nz(lo.Y, 0)), MathF.Max(Nz(lo.Z, 0), 0));
-        t1 = MathF.Min(MathF.Min(Nz(hi.X, maxT), Nz(hi.Y, maxT)), MathF.Min(Nz(hi.Z, maxT), maxT));
+        // NaN (0 × ∞ on a face plane) must not widen the range: it is replaced first, so the plain min/max that
+        // follow never see one.
+        t0 = float.MaxNative(float.MaxNative(Nz(lo.X, 0), Nz(lo.Y, 0)), float.MaxNative(Nz(lo.Z, 0), 0));
+        t1 = float.MinNative(float.MinNative(Nz(hi.X, maxT), Nz(hi.Y, maxT)), float.MinNative(Nz(hi.Z, maxT), maxT));
         return t0 <= t1;
     }
 

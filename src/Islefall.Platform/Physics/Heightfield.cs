@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Islefall.Platform.Terrain;
 
 namespace Islefall.Platform.Physics;
@@ -206,63 +208,72 @@ internal sealed class Heightfield
         float limit = all != null ? maxT : MathF.Min(maxT, best.t);
         if (!Geometry.ClipRay(o, m.invD, bounds.min - new Vector3(Pad), bounds.max + new Vector3(Pad), limit, out float t0, out float t1)) return;
         // Start at the lowest level whose one unit holds the whole segment (a short probe goes straight to its cell).
-        var pa = o + d * t0; var pb = o + d * t1;
+        // Level indices are cell indices shifted by two bits a level (blocks are 4 cells a side).
+        float inv = 1f / cell;
+        int ax = CellIndex((o.X + d.X * t0 - origin.X) * inv), az = CellIndex((o.Z + d.Z * t0 - origin.Z) * inv);
+        int bx = CellIndex((o.X + d.X * t1 - origin.X) * inv), bz = CellIndex((o.Z + d.Z * t1 - origin.Z) * inv);
         for (int l = 0; l < Levels - 1; l++)
         {
-            int ax = Index(l, pa.X - origin.X), az = Index(l, pa.Z - origin.Z);
-            if (ax == Index(l, pb.X - origin.X) && az == Index(l, pb.Z - origin.Z))
-            {
-                if (l == 0)
-                {
-                    // Trunks are tested at level 1: start there when the cell's block holds any.
-                    int bx = Index(1, pa.X - origin.X), bz = Index(1, pa.Z - origin.Z), b = bz * _dim[1] + bx;
-                    if (_blockTreeStart[b] != _blockTreeStart[b + 1]) { l = 1; ax = bx; az = bz; }
-                }
-                Walk(l, t0, t1, ax, az, ax, az, ref m, ref best);
-                return;
-            }
+            int sh = 2 * l;
+            if ((ax >> sh) != (bx >> sh) || (az >> sh) != (bz >> sh)) continue;
+            // Trunks are tested at level 1: start there when the cell's block holds any.
+            if (l == 0 && BlockHasTrees(((az >> 2) * _dim[1]) + (ax >> 2))) { l = 1; sh = 2; }
+            Walk(l, t0, t1, ax >> sh, az >> sh, ax >> sh, az >> sh, ref m, ref best);
+            return;
         }
         int top = Levels - 1;
         Walk(top, t0, t1, 0, 0, _dim[top] - 1, _dim[top] - 1, ref m, ref best);
     }
 
+    private int CellIndex(float f) => f <= 0 ? 0 : f >= cells - 1 ? cells - 1 : (int)f;
+
+    private bool BlockHasTrees(int block) => _blockTreeStart[block] != _blockTreeStart[block + 1];
+
     /// <summary>Walks the units of one level inside an index range over [ta, tb]; true when the march is over.</summary>
     private bool Walk(int l, float ta, float tb, int x0, int z0, int x1, int z1, ref March m, ref RayBest best)
     {
-        float unit = _levelSize[l];
+        float unit = _levelSize[l], inv = 1f / unit;
         int dim = _dim[l];
         var o = m.o; var d = m.d;
-        var p = o + d * ta;
-        int ix = Math.Clamp((int)MathF.Floor((p.X - origin.X) / unit), x0, x1);
-        int iz = Math.Clamp((int)MathF.Floor((p.Z - origin.Z) / unit), z0, z1);
+        float lx = o.X - origin.X, lz = o.Z - origin.Z;
+        int ix = Math.Clamp((int)MathF.Floor((lx + d.X * ta) * inv), x0, x1);
+        int iz = Math.Clamp((int)MathF.Floor((lz + d.Z * ta) * inv), z0, z1);
         int sx = d.X > 0 ? 1 : -1, sz = d.Z > 0 ? 1 : -1;
-        float tMaxX = d.X != 0 ? (origin.X + (ix + (d.X > 0 ? 1 : 0)) * unit - o.X) * m.invD.X : float.PositiveInfinity;
-        float tMaxZ = d.Z != 0 ? (origin.Z + (iz + (d.Z > 0 ? 1 : 0)) * unit - o.Z) * m.invD.Z : float.PositiveInfinity;
+        float tMaxX = d.X != 0 ? ((ix + (d.X > 0 ? 1 : 0)) * unit - lx) * m.invD.X : float.PositiveInfinity;
+        float tMaxZ = d.Z != 0 ? ((iz + (d.Z > 0 ? 1 : 0)) * unit - lz) * m.invD.Z : float.PositiveInfinity;
         float tdx = d.X != 0 ? MathF.Abs(unit * m.invD.X) : float.PositiveInfinity;
         float tdz = d.Z != 0 ? MathF.Abs(unit * m.invD.Z) : float.PositiveInfinity;
-        float tc = ta;
-        var mn = _min[l]; var mx = _max[l]; var tp = _top[l];
+        float tc = ta, oy = o.Y, dy = d.Y;
+        ref float mn = ref MemoryMarshal.GetArrayDataReference(_min[l]);
+        ref float mx = ref MemoryMarshal.GetArrayDataReference(_max[l]);
+        ref float tp = ref MemoryMarshal.GetArrayDataReference(_top[l]);
         while (true)
         {
-            float te = MathF.Min(MathF.Min(tMaxX, tMaxZ), tb);
-            if (te < tc) te = tc;
-            float ya = o.Y + d.Y * tc, yb = o.Y + d.Y * te;
-            float ylo = MathF.Min(ya, yb), yhi = MathF.Max(ya, yb);
+            float te = float.MaxNative(float.MinNative(float.MinNative(tMaxX, tMaxZ), tb), tc);
+            float ya = oy + dy * tc, yb = oy + dy * te;
+            float ylo = float.MinNative(ya, yb);
             int idx = iz * dim + ix;
-            if (ylo <= tp[idx] + Pad)
+            if (ylo <= Unsafe.Add(ref tp, idx) + Pad)
             {
-                bool ground = !m.groundDone && ylo <= mx[idx] + Pad && yhi >= mn[idx] - Pad;
+                float yhi = float.MaxNative(ya, yb);
+                bool ground = !m.groundDone && ylo <= Unsafe.Add(ref mx, idx) + Pad && yhi >= Unsafe.Add(ref mn, idx) - Pad;
                 if (l == 0)
                 {
                     if (ground && Cell(ix, iz, ref m, ref best)) return true;
                 }
                 else
                 {
-                    if (l == 1) Trunks(idx, ref m, ref best);
-                    if (ground || (l > 1 && ylo <= tp[idx] + Pad))
+                    float end = te;
+                    if (l == 1 && BlockHasTrees(idx))
+                    {
+                        Trunks(idx, ref m, ref best);
+                        // Ground beyond a struck trunk cannot be the nearest hit.
+                        if (m.all == null && best.collider != null && best.t < end) end = best.t;
+                    }
+                    if ((ground || l > 1) && end >= tc)
                     {
                         int c0x = ix * Fan, c0z = iz * Fan, cd = _dim[l - 1] - 1;
-                        if (Walk(l - 1, tc, te, c0x, c0z, Math.Min(c0x + Fan - 1, cd), Math.Min(c0z + Fan - 1, cd), ref m, ref best)) return true;
+                        if (Walk(l - 1, tc, end, c0x, c0z, Math.Min(c0x + Fan - 1, cd), Math.Min(c0z + Fan - 1, cd), ref m, ref best)) return true;
                     }
                 }
                 if (m.all == null && best.collider != null && best.t <= te) return true;

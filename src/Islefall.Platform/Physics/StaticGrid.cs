@@ -110,28 +110,31 @@ internal sealed class StaticGrid
         var gmin = new Vector3(_ox, float.NegativeInfinity, _oz);
         var gmax = new Vector3(_ox + _nx * _cell, float.PositiveInfinity, _oz + _nz * _cell);
         if (!Geometry.ClipRay(o, invD, gmin, gmax, limit, out float t0, out float t1)) return;
-        var p = o + d * t0;
-        int cx = Math.Clamp((int)MathF.Floor((p.X - _ox) / _cell), 0, _nx - 1);
-        int cz = Math.Clamp((int)MathF.Floor((p.Z - _oz) / _cell), 0, _nz - 1);
+        float lx = o.X - _ox, lz = o.Z - _oz, inv = 1f / _cell;
+        int cx = Math.Clamp((int)MathF.Floor((lx + d.X * t0) * inv), 0, _nx - 1);
+        int cz = Math.Clamp((int)MathF.Floor((lz + d.Z * t0) * inv), 0, _nz - 1);
         int sx = d.X > 0 ? 1 : -1, sz = d.Z > 0 ? 1 : -1;
-        float tMaxX = d.X != 0 ? (_ox + (cx + (d.X > 0 ? 1 : 0)) * _cell - o.X) * invD.X : float.PositiveInfinity;
-        float tMaxZ = d.Z != 0 ? (_oz + (cz + (d.Z > 0 ? 1 : 0)) * _cell - o.Z) * invD.Z : float.PositiveInfinity;
+        float tMaxX = d.X != 0 ? ((cx + (d.X > 0 ? 1 : 0)) * _cell - lx) * invD.X : float.PositiveInfinity;
+        float tMaxZ = d.Z != 0 ? ((cz + (d.Z > 0 ? 1 : 0)) * _cell - lz) * invD.Z : float.PositiveInfinity;
         float tdx = d.X != 0 ? MathF.Abs(_cell * invD.X) : float.PositiveInfinity;
         float tdz = d.Z != 0 ? MathF.Abs(_cell * invD.Z) : float.PositiveInfinity;
+        var cells = _cells; var groupCells = groups ? _groupCells : null;
+        int nx = _nx, nz = _nz;
         while (true)
         {
-            var list = _cells[cz * _nx + cx];
+            int idx = cz * nx + cx;
+            var list = cells[idx];
             if (list != null)
                 for (int i = 0; i < list.Count; i++) TestRay(list[i], o, d, invD, maxT, ref best, all, mask, triggers, stamp);
-            var cellGroups = groups ? _groupCells[cz * _nx + cx] : null;
+            var cellGroups = groupCells?[idx];
             if (cellGroups != null)
                 for (int i = 0; i < cellGroups.Count; i++) TestGroupRay(cellGroups[i], o, d, invD, maxT, ref best, all, mask, triggers, stamp);
-            float exit = MathF.Min(tMaxX, tMaxZ);
+            float exit = float.MinNative(tMaxX, tMaxZ);
             if (exit >= t1) return;
             if (all == null && best.t <= exit) return;
             if (tMaxX < tMaxZ) { cx += sx; tMaxX += tdx; }
             else { cz += sz; tMaxZ += tdz; }
-            if ((uint)cx >= (uint)_nx || (uint)cz >= (uint)_nz) return;
+            if ((uint)cx >= (uint)nx || (uint)cz >= (uint)nz) return;
         }
     }
 

@@ -7,37 +7,87 @@ namespace Islefall.Platform.Tests.Physics;
 
 public class TerrainColliderTests
 {
-    /// <summary>Reference: every upper triangle of the grid tested with a plain plane intersection, nearest kept.</summary>
-    private static float BruteForce(float[] hm, int n, float cell, Vector3 corner, Vector3 o, Vector3 d, float max)
+    /// <summary>Every upper triangle of the grid (split along the (x, z)–(x+1, z+1) diagonal) with its normal.</summary>
+    private static (Vector3 a, Vector3 b, Vector3 c, Vector3 n)[] Triangles(float[] hm, int n, float cell, Vector3 corner)
     {
-        float best = float.NaN;
+        var list = new List<(Vector3, Vector3, Vector3, Vector3)>();
+        Vector3 V(int ix, int iz) => new(corner.X + ix * cell, hm[iz * n + ix], corner.Z + iz * cell);
         for (int z = 0; z < n - 1; z++)
             for (int x = 0; x < n - 1; x++)
             {
-                Vector3 V(int ix, int iz) => new(corner.X + ix * cell, hm[iz * n + ix], corner.Z + iz * cell);
-                foreach (var (a, b, c) in new[] { (V(x, z), V(x, z + 1), V(x + 1, z + 1)), (V(x, z), V(x + 1, z + 1), V(x + 1, z)) })
-                {
-                    var nrm = Vector3.Cross(b - a, c - a);
-                    float den = Vector3.Dot(nrm, d);
-                    if (den >= 0) continue;
-                    float t = Vector3.Dot(nrm, a - o) / den;
-                    if (t < 0 || t > max) continue;
-                    var p = o + d * t;
-                    // Inside test by same-side edge checks against the normal.
-                    if (Vector3.Dot(Vector3.Cross(b - a, p - a), nrm) < -1e-4f) continue;
-                    if (Vector3.Dot(Vector3.Cross(c - b, p - b), nrm) < -1e-4f) continue;
-                    if (Vector3.Dot(Vector3.Cross(a - c, p - c), nrm) < -1e-4f) continue;
-                    if (float.IsNaN(best) || t < best) best = t;
-                }
+                var (v00, v10, v01, v11) = (V(x, z), V(x + 1, z), V(x, z + 1), V(x + 1, z + 1));
+                list.Add((v00, v01, v11, Vector3.Cross(v01 - v00, v11 - v00)));
+                list.Add((v00, v11, v10, Vector3.Cross(v11 - v00, v10 - v00)));
             }
+        return list.ToArray();
+    }
+
+    /// <summary>Reference: every upper triangle tested with a plain plane intersection, nearest kept.</summary>
+    private static float BruteForce((Vector3 a, Vector3 b, Vector3 c, Vector3 n)[] triangles, Vector3 o, Vector3 d, float max)
+    {
+        float best = float.NaN;
+        foreach (var (a, b, c, nrm) in triangles)
+        {
+            float den = Vector3.Dot(nrm, d);
+            if (den >= 0) continue;
+            float t = Vector3.Dot(nrm, a - o) / den;
+            if (t < 0 || t > max) continue;
+            var p = o + d * t;
+            // Inside test by same-side edge checks against the normal.
+            if (Vector3.Dot(Vector3.Cross(b - a, p - a), nrm) < -1e-4f) continue;
+            if (Vector3.Dot(Vector3.Cross(c - b, p - b), nrm) < -1e-4f) continue;
+            if (Vector3.Dot(Vector3.Cross(a - c, p - c), nrm) < -1e-4f) continue;
+            if (float.IsNaN(best) || t < best) best = t;
+        }
         return best;
     }
 
+    public enum Rays { Mixed, Grazing, FromBelow, Long, Upward }
+
+    /// <summary>A random ray of the kind asked for over a terrain at corner, size wide, heights 0–6 above corner.y.</summary>
+    private static (Vector3 o, Vector3 d, float max) RandomRay(Rays kind, int k, Random rnd, Vector3 corner, float size)
+    {
+        float F() => (float)rnd.NextDouble();
+        var across = new Vector3(F() * size * 1.4f - size * 0.2f, 0, F() * size * 1.4f - size * 0.2f);
+        switch (kind)
+        {
+            case Rays.Grazing:
+                // Nearly level, just over the highest ground: skims ridges and crosses many cells.
+                return (corner + across + new Vector3(0, 5.5f + F() * 1.5f, 0),
+                    Vector3.Normalize(new Vector3(F() * 2 - 1, -F() * 0.02f - (k % 5 == 0 ? 0 : 0.0005f), F() * 2 - 1)), 1000f);
+            case Rays.FromBelow:
+                // Origins under the ground (some under the whole field): passes up through it, strikes the ground further on going down.
+                return (corner + across + new Vector3(0, -3 + F() * 6, 0),
+                    Vector3.Normalize(new Vector3(F() * 2 - 1, F() * 2 - 1, F() * 2 - 1)), 100f);
+            case Rays.Long:
+                // From far outside the field, high above it, across all of it.
+                var dir = Vector3.Normalize(new Vector3(F() * 2 - 1, 0, F() * 2 - 1));
+                var o = corner + new Vector3(size * 0.5f, 0, size * 0.5f) - dir * size * (1.5f + F() * 3) + new Vector3(0, 10 + F() * 40, 0);
+                var toward = corner + new Vector3(F() * size, F() * 6, F() * size) - o;
+                return (o, Vector3.Normalize(toward + new Vector3(0, -F() * toward.Length() * 0.05f, 0)), k % 2 == 0 ? float.PositiveInfinity : 5000f);
+            case Rays.Upward:
+                return (corner + across + new Vector3(0, -2 + F() * 12, 0),
+                    Vector3.Normalize(new Vector3(F() * 2 - 1, F() * 0.3f + 0.0001f, F() * 2 - 1)), 100f);
+            default:
+                var od = corner + across + new Vector3(0, 3 + F() * 10, 0);
+                var d = Vector3.Normalize(new Vector3(F() * 2 - 1, -F() * (k % 4 == 0 ? 0.05f : 1f) - 0.001f, F() * 2 - 1));
+                if (k % 10 == 0) d = -Vector3.UnitY;
+                return (od, d, k % 3 == 0 ? 8f : 100f);
+        }
+    }
+
     [Theory]
-    [InlineData(1, 17, 16f)]
-    [InlineData(2, 33, 20f)]
-    [InlineData(3, 20, 57f)]
-    public void Random_rays_agree_with_a_brute_force_march(int seed, int n, float size)
+    [InlineData(1, 17, 16f, Rays.Mixed, 100)]
+    [InlineData(2, 33, 20f, Rays.Mixed, 100)]
+    [InlineData(3, 20, 57f, Rays.Mixed, 100)]
+    [InlineData(4, 65, 64f, Rays.Mixed, 100)]
+    [InlineData(5, 33, 32f, Rays.Grazing, 50)]
+    [InlineData(6, 90, 89f, Rays.Grazing, 50)]
+    [InlineData(7, 33, 40f, Rays.FromBelow, 50)]
+    [InlineData(8, 70, 69f, Rays.Long, 100)]
+    [InlineData(9, 97, 96f, Rays.Long, 100)]
+    [InlineData(10, 33, 32f, Rays.Upward, 0)]
+    public void Random_rays_agree_with_a_brute_force_march(int seed, int n, float size, Rays kind, int minHits)
     {
         var (_, s) = PhysicsScene.Empty();
         var rnd = new Random(seed);
@@ -47,15 +97,12 @@ public class TerrainColliderTests
         var terrain = PhysicsScene.Terrain(s, n, size, corner, (x, z) => heights[z * n + x] - 0, heightScale: 10f);
         var world = new float[n * n];
         for (int i = 0; i < world.Length; i++) world[i] = corner.Y + heights[i];
-        float cell = size / (n - 1);
+        var triangles = Triangles(world, n, size / (n - 1), corner);
         int agreeHits = 0;
-        for (int k = 0; k < 400; k++)
+        for (int k = 0; k < 600; k++)
         {
-            var o = corner + new Vector3((float)rnd.NextDouble() * size * 1.4f - size * 0.2f, 3 + (float)rnd.NextDouble() * 10, (float)rnd.NextDouble() * size * 1.4f - size * 0.2f);
-            var d = Vector3.Normalize(new Vector3((float)rnd.NextDouble() * 2 - 1, -(float)rnd.NextDouble() * (k % 4 == 0 ? 0.05f : 1f) - 0.001f, (float)rnd.NextDouble() * 2 - 1));
-            if (k % 10 == 0) d = -Vector3.UnitY;
-            float max = k % 3 == 0 ? 8f : 100f;
-            float expected = BruteForce(world, n, cell, corner, o, d, max);
+            var (o, d, max) = RandomRay(kind, k, rnd, corner, size);
+            float expected = BruteForce(triangles, o, d, max);
             bool hit = s.physics.Raycast(o, d, out var h, max);
             if (float.IsNaN(expected))
             {
@@ -64,11 +111,12 @@ public class TerrainColliderTests
             }
             Assert.True(hit, $"ray {k} from {o} along {d}: missed, expected {expected}");
             Assert.Same(terrain, h.collider);
-            Assert.Equal(expected, h.distance, 2);
+            // Float error grows with the distance along long rays.
+            Assert.True(MathF.Abs(expected - h.distance) <= 2e-3f + expected * 1e-5f, $"ray {k} from {o} along {d}: hit at {h.distance}, expected {expected}");
             Assert.True(h.normal.Y > 0);
             agreeHits++;
         }
-        Assert.True(agreeHits > 100, "the rays exercised the surface");
+        Assert.True(agreeHits >= minHits, $"the rays exercised the surface ({agreeHits} hits)");
     }
 
     [Fact]
