@@ -38,6 +38,12 @@ public class Look : Component
     public float defaultFov;
     public float defaultSensitivity;
 
+    /// <summary>Pitch (degrees, positive looks down) the view starts at while the body still glides: the ground lies below the view.</summary>
+    public float glideStartPitch;
+
+    /// <summary>World point a gliding body first turns toward (yaw only), so the drop starts facing the island; none keeps the spawn yaw.</summary>
+    public Vector3? glideStartTarget;
+
     private PlayerCamera? _playerCameraFov;
 
     protected override void OnFirstFrame()
@@ -53,6 +59,21 @@ public class Look : Component
         _playerCameraFov = playerCamera?.GetComponent<PlayerCamera>();
         defaultFov = camera?.fieldOfView ?? 60f;
         defaultSensitivity = sensitivity;
+        StartView();
+    }
+
+    /// <summary>The view starts at the body's spawn yaw; a gliding body looks down toward its start target instead.</summary>
+    private void StartView()
+    {
+        currentRotation = new Vector2(0f, transform.eulerAngles.Y);
+        if (parachute == null || parachute.landed) return;
+        currentRotation.X = Math.Clamp(glideStartPitch, -10f, 90f);
+        if (glideStartTarget is { } target)
+        {
+            var to = target - transform.position;
+            if (to.X * to.X + to.Z * to.Z > 1f) currentRotation.Y = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        }
+        finalRotation = currentRotation;
     }
 
     protected override void OnFrame()

@@ -127,4 +127,38 @@ public class LookTests
         t.Step();
         Assert.Equal(t.look.defaultSensitivity / 3f, t.look.sensitivity, 4);
     }
+
+    [Theory]
+    [InlineData(0f, 100f, 0f)]
+    [InlineData(100f, 0f, 90f)]
+    [InlineData(-100f, 0f, -90f)]
+    [InlineData(0f, -100f, 180f)]
+    public void A_gliding_body_starts_looking_down_toward_its_start_target(float targetX, float targetZ, float yaw)
+    {
+        var t = new ControlsScene(withParachute: true, bodyHeight: 300f);
+        t.look.glideStartPitch = 30f;
+        t.look.glideStartTarget = new Vector3(targetX, 0f, targetZ);
+        t.Step();
+        Assert.Equal(30f, t.look.currentRotation.X, 3);
+        Assert.Equal(yaw, t.look.currentRotation.Y, 3);
+        Assert.Equal(t.look.currentRotation, t.look.finalRotation);
+        var forward = t.camera.transform.forward;
+        Assert.True(forward.Y < -0.49f && forward.Y > -0.51f, "the view points 30 degrees below the horizon");
+        var toTarget = Vector2.Normalize(new Vector2(targetX, targetZ));
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(forward.X, forward.Z)), toTarget) > 0.999f, "the view faces the target");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_pitch_never_passes_the_gliding_limit_and_without_a_target_the_spawn_yaw_stays(bool withParachute)
+    {
+        var t = new ControlsScene(withParachute: withParachute, bodyHeight: withParachute ? 300f : 0f);
+        t.look.glideStartPitch = -40f;
+        t.body.transform.localRotation = Islefall.Platform.Maths.MathX.Euler(0f, 40f, 0f);
+        t.Step();
+        Assert.Equal(withParachute ? -10f : 0f, t.look.currentRotation.X, 3);
+        Assert.Equal(40f, t.look.currentRotation.Y, 3);
+        Assert.True(Islefall.Platform.Maths.MathX.Angle(Islefall.Platform.Maths.MathX.Euler(0f, 40f, 0f), t.body.transform.localRotation) < 0.01f);
+    }
 }

@@ -73,6 +73,9 @@ public sealed class ControlsContent
         look.playerWeapons = camera.entity.transform.childCount > 0 ? camera.entity.transform.GetChild(0).entity : null;
         look.swayAmount = ControlsTuning.SwayAmount;
         look.swaySmooth = ControlsTuning.SwaySmooth;
+        look.glideStartPitch = ControlsTuning.GlideStartPitch;
+        // The island is centred on the origin: the drop starts facing its middle.
+        look.glideStartTarget = Vector3.Zero;
 
         var fov = camera.entity.GetComponent<PlayerCamera>() ?? camera.entity.AddComponent<PlayerCamera>();
         fov.fov = camera.fieldOfView;

@@ -67,15 +67,16 @@ public static class ControlsModels
     public static Mesh Arms()
     {
         var parts = new List<MeshPart>();
-        var sleeve = Mesh.Box(new Vector3(0.07f, 0.07f, 1f), Sleeve);
-        var hand = Mesh.Box(new Vector3(0.065f, 0.08f, 0.055f), Skin);
+        var sleeve = Mesh.Box(new Vector3(0.05f, 0.05f, 1f), Sleeve);
+        var hand = Mesh.Box(new Vector3(0.045f, 0.055f, 0.04f), Skin);
         var toggle = Mesh.Box(new Vector3(0.015f, 0.5f, 0.015f), LineGrey);
         ReadOnlySpan<float> sides = stackalloc float[] { -1f, 1f };
         foreach (float side in sides)
         {
-            // From below the view's edge up to hands that hold the steering toggles above the shoulders.
-            var elbow = new Vector3(0.42f * side, -0.5f, 0.45f);
-            var wrist = new Vector3(0.34f * side, 0.1f, 0.75f);
+            // From the lower corners of the view up to hands that hold the steering toggles near its sides, leaving
+            // the middle of the view, where the ground below lies, free.
+            var elbow = new Vector3(0.56f * side, -0.42f, 0.36f);
+            var wrist = new Vector3(0.44f * side, 0.1f, 0.64f);
             var along = Vector3.Normalize(wrist - elbow);
             var rotation = MathX.FromToRotation(Vector3.UnitZ, along);
             parts.Add(MeshPart.At(sleeve, (elbow + wrist) * 0.5f, rotation, new Vector3(1, 1, (wrist - elbow).Length())));

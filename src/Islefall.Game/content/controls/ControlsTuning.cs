@@ -29,6 +29,8 @@ public static class ControlsTuning
     public const float SwaySmooth = 8f;         // 1/s, how fast the weapons follow their sway target
     public const float ViewFieldOfView = 60f;   // degrees
     public const float ViewHeight = 1.6f;       // m above the body's feet
+    /// <summary>Degrees below the horizon the view starts at in the drop: the island fills the view, the horizon stays at its top.</summary>
+    public const float GlideStartPitch = 30f;
 
     // Body capsule.
     public const float CapsuleHeight = 2f;      // m standing; crouching shrinks it toward 1
