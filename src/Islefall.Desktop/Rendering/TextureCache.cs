@@ -37,7 +37,9 @@ internal sealed unsafe class TextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(image);
         }
         if (mipmaps && !pointFilter) Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, pointFilter ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // With mipmaps, bilinear picks the nearest level: half the texel reads of trilinear, which software GL pays for
+        // on every ground pixel, for mip seams the ground's noise hides.
+        Raylib.SetTextureFilter(tex, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }
