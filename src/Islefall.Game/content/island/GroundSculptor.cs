@@ -3,7 +3,7 @@ using static Islefall.Game.Content.Island.IslandTuning;
 
 namespace Islefall.Game.Content.Island;
 
-/// <summary>Flattens the town pads and cuts the roads into the ground, and keeps the distance of every sample to the nearest road.</summary>
+/// <summary>Levels the town pads within walkable banks, cuts the roads into the ground, and keeps the distance of every sample to the nearest road.</summary>
 public sealed class GroundSculptor
 {
     private readonly ElevationGrid _grid;
@@ -27,17 +27,37 @@ public sealed class GroundSculptor
         return MathF.Max(PadMinHeight, sum / Math.Max(1, count));
     }
 
-    /// <summary>Levels the ground to the pad height inside the pad and blends it back into the land around it.</summary>
+    /// <summary>
+    /// Levels the ground to the pad height inside the pad and holds the land around it within a bank: flat at the pad's
+    /// edge, steepening over the toe to the bank grade. Land that already lies within the bank is left as it is, so a
+    /// pad cuts a walkable slope into a hill beside it rather than a wall.
+    /// </summary>
     public void Flatten(TownSite town, float padHeight)
     {
-        _grid.ForEachNear(town.centre, town.padRadius + PadBlend, (x, z, d) =>
+        float grade = BankGrade;
+        float highest = 0;
+        foreach (float v in _grid.values) highest = MathF.Max(highest, MathF.Abs(v - padHeight));
+        float reach = town.padRadius + PadBankToe + highest / grade;
+        _grid.ForEachNear(town.centre, reach, (x, z, d) =>
         {
-            float keep = ElevationGrid.SmoothStep(town.padRadius, town.padRadius + PadBlend, d);
-            _grid[x, z] = padHeight + (_grid[x, z] - padHeight) * keep;
+            float bank = BankHeight(d - town.padRadius, PadBankToe);
+            _grid[x, z] = padHeight + Math.Clamp(_grid[x, z] - padHeight, -bank, bank);
         });
     }
 
-    /// <summary>Cuts every road in: a smoothed level along the centreline, flat across the road, blended over the shoulder.</summary>
+    private static readonly float BankGrade = MathF.Tan(BankSlope * (MathF.PI / 180f));
+
+    /// <summary>How far the ground may rise or fall at a distance beyond a pad's or road's edge: a parabola over the toe, then the bank grade.</summary>
+    private static float BankHeight(float beyond, float toe)
+    {
+        if (beyond <= 0) return 0;
+        return beyond < toe ? BankGrade * beyond * beyond / (2 * toe) : BankGrade * (beyond - toe / 2);
+    }
+
+    /// <summary>
+    /// Cuts every road in: a smoothed level along the centreline, flat across the road, with banks no steeper than the
+    /// bank grade out to where they meet the land.
+    /// </summary>
     public void CarveRoads(IReadOnlyList<RoadPath> roads)
     {
         int count = _grid.values.Length;
@@ -68,8 +88,11 @@ public sealed class GroundSculptor
         for (int k = 0; k < count; k++)
         {
             if (roadDistance[k] >= reach) continue;
-            float keep = ElevationGrid.SmoothStep(RoadHalfWidth + 1f, reach, roadDistance[k]);
-            _grid.values[k] = roadHeight[k] + (_grid.values[k] - roadHeight[k]) * keep;
+            float bank = BankHeight(roadDistance[k] - (RoadHalfWidth + 1f), RoadBankToe);
+            float banked = roadHeight[k] + Math.Clamp(_grid.values[k] - roadHeight[k], -bank, bank);
+            // Ordinary ground meets the bank well inside the reach; only rock steeper than it needs the fade.
+            float keep = ElevationGrid.SmoothStep(reach - RoadShoulderFade, reach, roadDistance[k]);
+            _grid.values[k] = banked + (_grid.values[k] - banked) * keep;
         }
     }
 

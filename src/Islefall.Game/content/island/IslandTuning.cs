@@ -47,16 +47,22 @@ public static class IslandTuning
 
     public static readonly HillSite[] Hills =
     {
-        new(new Vector2(95, -40), 50, 44, 270),
+        new(new Vector2(95, -40), 50, 44, 10),
         new(new Vector2(-120, -95), 45, 34, 45),
         new(new Vector2(40, 300), 50, 48, 0),
         new(new Vector2(60, -300), 40, 26, 180),
         new(new Vector2(-330, 200), 38, 30, 300),
         new(new Vector2(375, -95), 40, 36, 90),
     };
-    /// <summary>Width of a cliff face, and of the gentle side as a multiple of the plateau radius.</summary>
+    /// <summary>Width of a cliff face (m).</summary>
     public const float CliffWidth = 9f;
-    public const float GentleSlopeFactor = 2.0f;
+    /// <summary>
+    /// Steepest grade (degrees) of a hill's gentle side before its rocks: the side widens with the hill's height so a
+    /// body can always walk up it.
+    /// </summary>
+    public const float GentleSlope = 24f;
+    /// <summary>How much of the hilltop's rock roughness carries down the gentle side (the cliff side keeps it all).</summary>
+    public const float GentleRockShare = 0.3f;
 
     public static readonly TownSite[] Towns =
     {
@@ -69,15 +75,26 @@ public static class IslandTuning
         new("北港", new Vector2(-165, 275), 46, 6, TownStyle.Industrial),
         new("军营", new Vector2(215, 255), 50, 6, TownStyle.Military),
     };
-    /// <summary>Distance over which a town pad blends into the land around it.</summary>
-    public const float PadBlend = 45f;
+    /// <summary>
+    /// Steepest grade (degrees) of the banks that town pads and roads cut into the land or build up from it: where the
+    /// land rises or falls faster than this beside them, it is cut or filled to this grade, so neither leaves a wall.
+    /// </summary>
+    public const float BankSlope = 28f;
+    /// <summary>Distance beyond a pad's edge over which its bank steepens from flat to its full grade.</summary>
+    public const float PadBankToe = 20f;
     /// <summary>Lowest pad height, so no town floods or sits on the beach.</summary>
     public const float PadMinHeight = 4.5f;
 
     // Roads.
     public const float RoadHalfWidth = 3.5f;
-    /// <summary>Beyond the road's edge the ground blends back to the land over this distance.</summary>
-    public const float RoadShoulder = 7f;
+    /// <summary>
+    /// Beyond the road's edge its banks reach this far at most; on ground steeper than the bank grade they fade into the
+    /// land over the last <see cref="RoadShoulderFade"/>.
+    /// </summary>
+    public const float RoadShoulder = 24f;
+    public const float RoadShoulderFade = 6f;
+    /// <summary>Distance beyond the road's edge over which its banks steepen from flat to their full grade.</summary>
+    public const float RoadBankToe = 4f;
     public const float PlazaRadius = 10f;
     /// <summary>Extra links beyond the tree that joins every town, for loops in the network.</summary>
     public const int ExtraRoadLinks = 3;

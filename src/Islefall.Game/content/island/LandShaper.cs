@@ -56,11 +56,16 @@ public sealed class LandShaper
         float cliff = ElevationGrid.SmoothStep(0.15f, 0.75f, facing);
         float headingRad = heading * (MathF.PI / 180f);
         float rim = hill.radius * (1 + 0.14f * _noise.Fractal(hill.centre.X + MathF.Cos(headingRad) * 1.7f, hill.centre.Y + MathF.Sin(headingRad) * 1.7f, 2));
-        float width = CliffWidth + (hill.radius * GentleSlopeFactor - CliffWidth) * (1 - cliff);
+        float width = CliffWidth + (GentleWidth(hill) - CliffWidth) * (1 - cliff);
         float v = r <= rim ? 1 : 1 - ElevationGrid.SmoothStep(0, 1, (r - rim) / width);
         if (v <= 0) return 0;
         float crown = r < rim ? 0.06f * (1 - r / rim) : 0;
-        float rock = 2.5f * _noise.Fractal(p.X / 21f + 11f, p.Y / 21f - 4f, 3);
+        // Rough rock on the top and the cliff; the gentle side keeps only a little, so its bumps never wall a body off.
+        float roughness = 1 - (1 - GentleRockShare) * (1 - cliff) * ElevationGrid.SmoothStep(rim, rim + 15f, r);
+        float rock = 2.5f * roughness * _noise.Fractal(p.X / 21f + 11f, p.Y / 21f - 4f, 3);
         return hill.height * (v + crown) + rock * v;
     }
+
+    /// <summary>Width of the gentle side: a smoothstep's steepest grade is 1.5 times its mean, held to the gentle slope.</summary>
+    public static float GentleWidth(HillSite hill) => 1.5f * hill.height / MathF.Tan(GentleSlope * (MathF.PI / 180f));
 }
