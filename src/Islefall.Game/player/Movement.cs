@@ -210,8 +210,9 @@ public class Movement : Component
                     break;
                 case TouchPhase.Moved:
                     if (t.fingerId != fingerID) break;
+                    // A touch exactly on the half belongs to neither side: the knob holds and the finger keeps driving.
                     if (t.position.X < half) currentPosition = t.position;
-                    else Release();
+                    else if (t.position.X > half) Release();
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:

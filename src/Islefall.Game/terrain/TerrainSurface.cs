@@ -26,10 +26,26 @@ public class TerrainSurface : Component
     }
 
     /// <summary>The strongest layer under a world position; the lowest index wins a tie, an all-zero cell reports 0.</summary>
-    public static int GetMainTexture(Scene scene, Vector3 worldPos) => MainTextureOf(GetTextureMix(scene, worldPos));
+    public static int GetMainTexture(Scene scene, Vector3 worldPos)
+    {
+        var data = ActiveTerrainData(scene);
+        return data == null ? 0 : MainTextureAt(data, CellUnder(data, worldPos));
+    }
 
     /// <summary>The strongest layer of an alphamap cell given as (column, row).</summary>
-    public static int GetMainTexture(Scene scene, Vector2 index) => MainTextureOf(GetTextureMix(scene, index));
+    public static int GetMainTexture(Scene scene, Vector2 index)
+    {
+        var data = ActiveTerrainData(scene);
+        return data == null ? 0 : MainTextureAt(data, ((int)index.X, (int)index.Y));
+    }
+
+    // Footsteps ask this on every step: the weights stay on the stack.
+    private static int MainTextureAt(TerrainData data, (int column, int row) cell)
+    {
+        Span<float> mix = stackalloc float[data.alphamapLayers];
+        ReadCell(data, cell, mix);
+        return MainTextureOf(mix);
+    }
 
     private static TerrainData? ActiveTerrainData(Scene scene) => ActiveTerrain.Of(scene);
 
@@ -45,10 +61,15 @@ public class TerrainSurface : Component
     /// </summary>
     internal static float[] TextureMix(TerrainData data, (int column, int row) cell)
     {
-        int a = data.alphamapResolution;
         var mix = new float[data.alphamapLayers];
-        data.GetAlphaCell(Math.Clamp(cell.column, 0, a - 1), Math.Clamp(cell.row, 0, a - 1), mix);
+        ReadCell(data, cell, mix);
         return mix;
+    }
+
+    private static void ReadCell(TerrainData data, (int column, int row) cell, Span<float> mix)
+    {
+        int a = data.alphamapResolution;
+        data.GetAlphaCell(Math.Clamp(cell.column, 0, a - 1), Math.Clamp(cell.row, 0, a - 1), mix);
     }
 
     internal static int MainTextureOf(ReadOnlySpan<float> mix)

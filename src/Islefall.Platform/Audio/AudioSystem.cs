@@ -10,6 +10,9 @@ namespace Islefall.Platform.Audio;
 public sealed class AudioSystem
 {
     private readonly List<Voice> _voices = new();
+
+    // Ended voices are kept for the next sound, so footsteps and shots start without allocating.
+    private readonly Stack<Voice> _pool = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly List<SoundStart> _history = new();
     private int _nextId = 1;
@@ -61,7 +64,9 @@ public sealed class AudioSystem
 
     internal Voice Start(SoundSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
-        var v = new Voice(_nextId++, source, clip, oneShot, volumeScale) { fresh = true };
+        Voice v;
+        if (_pool.Count > 0) { v = _pool.Pop(); v.Reset(_nextId++, source, clip, oneShot, volumeScale); }
+        else v = new Voice(_nextId++, source, clip, oneShot, volumeScale);
         v.mix = ComputeMix(source, volumeScale);
         _voices.Add(v);
         var scene = source.entity.scene;
@@ -83,9 +88,16 @@ public sealed class AudioSystem
     internal void StopVoice(Voice v)
     {
         if (v.ended) return;
-        v.ended = true;
         _voices.Remove(v);
         backend?.StopVoice(v.id);
+        Retire(v);
+    }
+
+    private void Retire(Voice v)
+    {
+        v.ended = true;
+        if (v.source.mainVoice == v) v.source.mainVoice = null;
+        _pool.Push(v);
     }
 
     internal void StopSource(SoundSource s)
@@ -94,9 +106,9 @@ public sealed class AudioSystem
         {
             var v = _voices[i];
             if (v.source != s) continue;
-            v.ended = true;
             _voices.RemoveAt(i);
             backend?.StopVoice(v.id);
+            Retire(v);
         }
     }
 
@@ -128,10 +140,9 @@ public sealed class AudioSystem
 
     private void End(int index, Voice v)
     {
-        v.ended = true;
         _voices.RemoveAt(index);
-        if (v.source.mainVoice == v) v.source.mainVoice = null;
         backend?.StopVoice(v.id);
+        Retire(v);
     }
 
     /// <summary>Stops every sound (scene change).</summary>
@@ -139,9 +150,8 @@ public sealed class AudioSystem
     {
         foreach (var v in _voices)
         {
-            v.ended = true;
-            if (v.source.mainVoice == v) v.source.mainVoice = null;
             backend?.StopVoice(v.id);
+            Retire(v);
         }
         _voices.Clear();
     }

@@ -1,31 +1,40 @@
 namespace Islefall.Platform.Audio;
 
-/// <summary>One sound being played: a source's main clip or one of its one-shots.</summary>
+/// <summary>
+/// One sound being played: a source's main clip or one of its one-shots. The audio system reuses ended voices
+/// for later sounds, so a voice is only meaningful while it plays.
+/// </summary>
 public sealed class Voice
 {
-    internal Voice(int id, SoundSource source, AudioClip clip, bool oneShot, float volumeScale)
+    internal Voice(int id, SoundSource source, AudioClip clip, bool oneShot, float volumeScale) => Reset(id, source, clip, oneShot, volumeScale);
+
+    internal void Reset(int newId, SoundSource newSource, AudioClip newClip, bool isOneShot, float scale)
     {
-        this.id = id;
-        this.source = source;
-        this.clip = clip;
-        this.oneShot = oneShot;
-        this.volumeScale = volumeScale;
+        id = newId;
+        source = newSource;
+        clip = newClip;
+        oneShot = isOneShot;
+        volumeScale = scale;
+        samplePosition = 0;
+        ended = false;
+        mix = default;
+        fresh = true;
     }
 
     /// <summary>The number the backend knows this voice by.</summary>
-    public int id { get; }
+    public int id { get; private set; }
 
     /// <summary>The source playing it.</summary>
-    public SoundSource source { get; }
+    public SoundSource source { get; private set; } = null!;
 
     /// <summary>The clip played.</summary>
-    public AudioClip clip { get; }
+    public AudioClip clip { get; private set; } = null!;
 
     /// <summary>Whether it is a one-shot (never loops; does not stop the main clip).</summary>
-    public bool oneShot { get; }
+    public bool oneShot { get; private set; }
 
     /// <summary>Volume multiplier of a one-shot (1 for the main clip).</summary>
-    public float volumeScale { get; }
+    public float volumeScale { get; private set; }
 
     /// <summary>Play position in samples of the clip (advanced by pitch).</summary>
     public double samplePosition { get; internal set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Content.Controls;
 using Islefall.Game.Controls;
 using Islefall.Platform.Audio;
 
@@ -42,6 +43,35 @@ public class FootstepsTests
         t.Step(3);
         Assert.Equal(0f, t.footsteps.factor);
         Assert.Equal(t.footsteps.walkRate / 0.5f, t.footsteps.currentRate, 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, ControlsTuning.WalkRate)]         // full walking speed
+    [InlineData(0.25f, ControlsTuning.WalkRate / 0.5f)] // half walking speed steps half as often
+    [InlineData(1f, ControlsTuning.RunRate)]            // running at full deflection
+    public void Steps_sound_one_step_interval_apart(float deflection, float interval)
+    {
+        var t = new ControlsScene();
+        t.Settle();
+        t.host.Touch(0, 300, 300);
+        t.Step();
+        t.host.Touch(0, 300, 300 + ControlsScene.JoystickSize / 2f * deflection);
+        t.Step(30);
+
+        var starts = new List<float>();
+        bool could = t.footsteps.step;
+        for (int i = 0; i < 300; i++)
+        {
+            t.Step();
+            if (could && !t.footsteps.step) starts.Add(t.scene.time.time);
+            could = t.footsteps.step;
+        }
+
+        Assert.True(starts.Count >= 4, $"only {starts.Count} steps in five seconds");
+        // The hold-off ends between frames, and the next frame takes the step.
+        float frame = t.host.frameTime;
+        for (int i = 1; i < starts.Count; i++)
+            Assert.InRange(starts[i] - starts[i - 1], interval - 0.001f, interval + 2 * frame + 0.001f);
     }
 
     private static ControlsScene FootstepScene(string groundTag, int mainLayer)

@@ -73,6 +73,22 @@ public class JoystickTests
         Assert.Equal(drives ? 0 : -1, t.movement.fingerID);
     }
 
+    [Theory]
+    [InlineData(398, true, 398)]  // still on the left half: the knob follows
+    [InlineData(399, true, 300)]  // exactly on the half: neither side, the finger keeps driving and the knob holds
+    [InlineData(400, false, 0)]   // on the right half: released
+    public void On_a_799_pixel_screen_the_driving_finger_is_released_only_right_of_399(int x, bool drives, float knobX)
+    {
+        var t = new ControlsScene(screenWidth: 799);
+        t.host.Touch(0, 300, 300);
+        t.Step();
+        t.host.Touch(0, x, 310);
+        t.Step();
+        Assert.Equal(drives, t.movement.showJoystick);
+        Assert.Equal(drives ? 0 : -1, t.movement.fingerID);
+        Assert.Equal(knobX, t.movement.currentPosition.X);
+    }
+
     [Fact]
     public void The_knob_stays_within_the_ring_and_the_stick_publishes_each_frame()
     {

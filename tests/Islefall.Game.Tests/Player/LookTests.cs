@@ -38,6 +38,38 @@ public class LookTests
         Assert.Equal(t.body.transform.localRotation, Islefall.Platform.Maths.MathX.Euler(0, t.look.finalRotation.Y, 0));
     }
 
+    [Theory]
+    [InlineData(399, false)] // exactly on the half belongs to neither side
+    [InlineData(400, true)]
+    public void On_a_799_pixel_screen_the_look_takes_touches_right_of_399(int x, bool looks)
+    {
+        var t = new ControlsScene(screenWidth: 799);
+        t.host.Touch(5, x, 500);
+        t.Step();
+        Assert.Equal(looks ? 5 : -1, t.look.fingerID);
+        t.host.Touch(5, x, 510);
+        t.Step();
+        Assert.Equal(looks, t.look.currentRotation.X != 0f);
+    }
+
+    [Theory]
+    [InlineData(400, true)]
+    [InlineData(399, false)] // sliding onto the half itself already lets go
+    public void The_look_finger_is_released_once_it_slides_to_the_half_or_left_of_it(int x, bool keeps)
+    {
+        var t = new ControlsScene(screenWidth: 799);
+        t.host.Touch(5, 600, 500);
+        t.Step();
+        t.host.Touch(5, x, 500);
+        t.Step();
+        Assert.Equal(keeps ? 5 : -1, t.look.fingerID);
+        float yaw = t.look.currentRotation.Y;
+        Assert.Equal(keeps, yaw < 0f);
+        t.host.Touch(5, x + 30, 500);
+        t.Step();
+        Assert.Equal(keeps, t.look.currentRotation.Y > yaw);
+    }
+
     [Fact]
     public void Of_two_right_half_fingers_the_last_one_down_drives_the_look()
     {

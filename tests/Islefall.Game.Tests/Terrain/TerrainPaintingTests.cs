@@ -11,6 +11,8 @@ public class TerrainPaintingTests
     [InlineData(1f, 0f, 0f, true, 1f, 0f, 0f, 0f, 0f)]        // below the band, off the road: pure beach
     [InlineData(5f, 0f, 0f, true, 0.5f, 0.5f, 0f, 0f, 0f)]    // the band's exact centre
     [InlineData(3f, 0f, 0f, true, 0f, 1f, 0f, 0f, 0f)]        // exactly at the band's lower edge counts as above it
+    [InlineData(3f, 0.8f, 0f, true, 0f, 0.2f, 0f, 0f, 0.8f)]  // the lower edge takes the mask like the land above
+    [InlineData(7f, 0.8f, 0f, true, 0f, 0.2f, 0f, 0f, 0.8f)]  // so does the upper edge
     [InlineData(6f, 0.9f, 0f, true, 0.25f, 0.75f, 0f, 0f, 0f)] // inside the band the mask plays no part
     [InlineData(9f, 0.8f, 0f, true, 0f, 0.2f, 0f, 0f, 0.8f)]  // above the band on a bright mask
     [InlineData(9f, 0.4f, 0f, true, 0f, 1f, 0f, 0f, 0f)]      // a mask below the threshold
@@ -59,23 +61,29 @@ public class TerrainPaintingTests
         Assert.Equal(new[] { 0f, 1f, 0f, 0f, 0f, 0f, 0f }, SmallTerrain.Cell(data, 5, 2));
     }
 
-    [Fact]
-    public void Heights_are_read_at_the_rounded_heightmap_sample_of_each_cell()
+    // Cell c of the 8-cell alphamap reads heightmap column round(c / 8 × 9), halves to the even neighbour:
+    // 0, 1, 2, 3, 4 (4.5), 6 (5.625), 7, 8. Column 5 is read by no cell. A heightmap this coarse makes a raised
+    // column a slope for its neighbours, so cliffs are switched off here.
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(4, 4)]  // cell 4 sits at 4.5 and rounds down to the even column
+    [InlineData(5, -1)] // rounding half up would give it to cell 4
+    [InlineData(6, 5)]
+    [InlineData(8, 7)]
+    public void Each_cell_reads_the_heightmap_column_its_position_rounds_to_half_to_even(int raisedColumn, int landCell)
     {
-        // One raised sample at column 2 (alphamap cell 2: u = 2/8, 0.25 × 9 = 2.25 rounds to 2). A heightmap
-        // this coarse makes the raised sample a slope for its neighbours, so cliffs are switched off here.
         var data = SmallTerrain.Flat(1f);
         var h = data.heights.ToArray();
-        for (int z = 0; z < SmallTerrain.Heightmap; z++) h[z * SmallTerrain.Heightmap + 2] = 9f / SmallTerrain.Height;
+        for (int z = 0; z < SmallTerrain.Heightmap; z++) h[z * SmallTerrain.Heightmap + raisedColumn] = 9f / SmallTerrain.Height;
         data.SetHeights(h);
         var painting = SmallTerrain.Painting();
         painting.cliffSteepness = 90f;
 
         painting.PaintTextures(data);
 
-        Assert.Equal(1f, SmallTerrain.Cell(data, 2, 4)[TerrainGeneration.LandLayer]);
-        Assert.Equal(1f, SmallTerrain.Cell(data, 3, 4)[TerrainGeneration.BeachLayer]);
-        Assert.Equal(1f, SmallTerrain.Cell(data, 1, 4)[TerrainGeneration.BeachLayer]);
+        for (int c = 0; c < SmallTerrain.Alphamap; c++)
+            Assert.Equal(c == landCell ? TerrainGeneration.LandLayer : TerrainGeneration.BeachLayer,
+                TerrainSurface.MainTextureOf(SmallTerrain.Cell(data, c, 4)));
     }
 
     [Fact]
