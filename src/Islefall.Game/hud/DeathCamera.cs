@@ -10,7 +10,9 @@ public class DeathCamera : Component
     protected override void OnFirstFrame()
     {
         var camera = GetComponent<Camera>() ?? throw new InvalidOperationException("The spectator camera has no Camera.");
-        camera.farClipPlane = scene.prefs.GetFloat(PrefKeys.RenderingDistance);
+        // Until the settings have been saved once there is no distance to take; a far plane of 0 would draw nothing.
+        if (scene.prefs.HasKey(PrefKeys.RenderingDistance))
+            camera.farClipPlane = scene.prefs.GetFloat(PrefKeys.RenderingDistance);
         var effects = GetComponent<ScreenEffects>() ?? throw new InvalidOperationException("The spectator camera has no ScreenEffects.");
         bool on = scene.prefs.GetFloat(PrefKeys.GraphicsQuality) == 5f;
         effects.bloom = on;

@@ -109,6 +109,8 @@ public class Player : Component
     /// <summary>Hands the view to a tumbling spectator camera and reports the place, counting this body.</summary>
     public void Death()
     {
+        // A gas tick already under way when the match was won can still land; the won match stays won.
+        if (manager.gameEnded) return;
         var cam = playerCamera.transform;
         var spectator = Spawn(deathCamera, cam.position, cam.rotation);
         var body = spectator.GetComponent<RigidBody>() ?? throw new InvalidOperationException("The spectator camera template has no rigid body.");

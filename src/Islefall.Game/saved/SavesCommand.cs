@@ -42,6 +42,9 @@ public static class SavesCommand
                 string value = form.TryUnseal(v.stringValue, out string text)
                     ? text
                     : $"{Quote(v.stringValue)} (not sealed; reads as {SecureStore.ParseInt(v.stringValue).ToString(CultureInfo.InvariantCulture)})";
+                // The same password under another salt of that length opens too, but the game looks entries up by
+                // the name sealed under its own pair and never finds this one.
+                if (form.Seal(name) != key) value += " (sealed under another pair; the game does not read it)";
                 lines.Add((name, $"secure {Quote(name)} = {value}"));
             }
             else

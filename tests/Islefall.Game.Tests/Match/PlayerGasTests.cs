@@ -100,4 +100,27 @@ public class PlayerGasTests
         Assert.Equal(2f / body.mass, body.velocity.Length(), 4);
         Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(body.velocity), Vector3.UnitX), 4);
     }
+
+    [Fact]
+    public void A_tick_under_way_at_the_win_that_takes_the_last_health_leaves_the_match_won()
+    {
+        var arena = Started();
+        var p = arena.player;
+        p.health = 2;
+        arena.PlaceZone(new Vector3(2000, 0, 2000), new Vector3(10, 10, 10));
+        arena.host.RunUntil(() => !p.canGasDamage, 200, "a gas tick starts");
+        arena.LeaveAlive(1);
+        arena.host.Step();
+        Assert.True(arena.manager.gameEnded);
+        Assert.Equal(2, p.health);
+        arena.host.StepSeconds(1f);
+
+        Assert.Equal(0, p.health);
+        Assert.Null(arena.scene.Find("Spectator"));
+        Assert.True(arena.manager.localPlayer!.activeSelf);
+        Assert.Equal("大吉大利    今晚吃鸡!", arena.manager.endMatchText.text);
+        Assert.Equal("1/30", arena.manager.endMatchPlaceText.text);
+        Assert.Equal(1, arena.hooks);
+        Assert.Equal(0, arena.secure.GetInt(Islefall.Game.Saved.PrefKeys.MatchesLoss));
+    }
 }

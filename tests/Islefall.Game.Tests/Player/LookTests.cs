@@ -88,6 +88,60 @@ public class LookTests
     }
 
     [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.25f)] // aiming sways a quarter as much
+    public void A_drag_sets_the_weapon_sway_target_which_holds_while_the_finger_rests_and_clears_when_it_lifts(bool aiming, float scale)
+    {
+        const float sway = 1.5f;
+        var t = new ControlsScene();
+        t.look.swayAmount = sway;
+        t.look.swaySmooth = 8f;
+        t.Settle();
+        t.control.aiming = aiming;
+        t.host.Touch(5, 1500, 500);
+        t.Step();
+        t.host.Touch(5, 1520, 510);
+        t.Step();
+        float dt = t.host.frameTime;
+        Assert.Equal(-10f * sway * scale * dt, t.look.weaponsTargetRotation.X, 5);
+        Assert.Equal(20f * sway * scale * dt, t.look.weaponsTargetRotation.Y, 5);
+
+        t.host.Touch(5, 1525, 510); // set, not accumulated
+        t.Step();
+        Assert.Equal(0f, t.look.weaponsTargetRotation.X, 5);
+        Assert.Equal(5f * sway * scale * dt, t.look.weaponsTargetRotation.Y, 5);
+
+        t.Step(3); // the finger rests
+        Assert.Equal(5f * sway * scale * dt, t.look.weaponsTargetRotation.Y, 5);
+
+        t.host.Lift(5);
+        t.Step();
+        Assert.Equal(-1, t.look.fingerID);
+        Assert.Equal(0f, t.look.weaponsTargetRotation.Y);
+    }
+
+    [Fact]
+    public void Sideways_movement_rolls_the_weapons_toward_four_times_the_sway_and_no_further()
+    {
+        const float sway = 1.5f, smooth = 8f;
+        var t = new ControlsScene();
+        t.look.swayAmount = sway;
+        t.look.swaySmooth = smooth;
+        t.Settle();
+        t.look.weaponsTargetRotation = Vector3.Zero;
+        t.host.Touch(0, 300, 300);
+        t.Step();
+        t.host.Touch(0, 300 + ControlsScene.JoystickSize / 2f, 300);
+        t.Step(2); // the stick shows full deflection to the right from here on
+        float before = t.look.weaponsTargetRotation.Z;
+        t.Step();
+        float expected = before + (-4f * sway - before) * 2f * smooth * t.host.frameTime;
+        Assert.Equal(expected, t.look.weaponsTargetRotation.Z, 4);
+        t.host.StepSeconds(3);
+        Assert.Equal(-4f * sway, t.look.weaponsTargetRotation.Z, 3);
+    }
+
+    [Theory]
     [InlineData(0.006f, 0.008f, false)]
     [InlineData(0.007f, 0.007f, false)]
     [InlineData(0.02f, 0f, true)]

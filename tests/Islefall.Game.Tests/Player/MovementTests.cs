@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Content.Controls;
+using Islefall.Platform.Animation;
 
 namespace Islefall.Game.Tests.Controls;
 
@@ -146,6 +147,35 @@ public class MovementTests
         t.Step();
         Assert.Equal(ControlsTuning.WalkSpeed, t.movement.currentSpeed);
         Assert.Equal(ControlsTuning.Gravity, t.movement.currentGravity);
+    }
+
+    [Theory]
+    [InlineData("walk", 0.3f, true, false, false, 0.6f)]         // walking plays at the walking stick's magnitude
+    [InlineData("walk aiming", 0.3f, false, false, false, 1f)]   // aiming holds the walk still
+    [InlineData("run", 0.9f, false, true, false, 0.9f)]          // running plays at the raw stick's magnitude
+    [InlineData("paused", 0.3f, false, false, false, 1f)]
+    [InlineData("stand", 0f, false, false, false, 1f)]
+    [InlineData("glide", 0.3f, false, false, true, 1f)]          // airborne: jumping at normal speed
+    [InlineData("glide crouching", 0.3f, false, false, false, 1f)]
+    public void The_weapons_animator_follows_walking_running_pausing_and_the_air(string state, float deflection,
+        bool walk, bool run, bool jump, float speed)
+    {
+        bool gliding = state.StartsWith("glide");
+        var t = new ControlsScene(withParachute: gliding, bodyHeight: gliding ? 200f : 0f);
+        var animator = t.body.AddComponent<AnimationController>();
+        t.movement.weaponsAnimator = animator;
+        if (!gliding) t.Settle();
+        t.control.aiming = state == "walk aiming";
+        t.control.crouching = state == "glide crouching";
+        if (deflection > 0) PushForward(t, deflection);
+        else t.Step(3);
+        if (state == "paused") t.manager.paused = true;
+        t.Step(2);
+
+        Assert.Equal(walk, animator.GetBool("Walk"));
+        Assert.Equal(run, animator.GetBool("Run"));
+        Assert.Equal(jump, animator.GetBool("Jump"));
+        Assert.Equal(speed, animator.speed, 3);
     }
 
     [Fact]

@@ -25,6 +25,8 @@ public sealed class SavesCommandTests
         _prefs.SetFloat(PrefKeys.GraphicsQuality, 3);
         _prefs.SetInt(PrefKeys.ResolutionWidth, 1920);
         _prefs.SetString(PrefKeys.Username, "玩家\n2");
+        SecureStore.Open(_prefs, new SecureSettings(SecureSettings.Default.password, "0123456789"), new Log(_ => { }))
+            .SetInt(PrefKeys.MatchesWon, 9);
 
         var (code, lines) = Run("list");
 
@@ -34,6 +36,7 @@ public sealed class SavesCommandTests
             "float \"Graphics Quality\" = 3",
             "secure \"Headshots\" = \"41\" (not sealed; reads as 41)",
             "secure \"Matches Loss\" = -3",
+            "secure \"Matches Won\" = 9 (sealed under another pair; the game does not read it)",
             "int \"Resolution Width\" = 1920",
             "string \"Username\" = \"玩家\\n2\"",
             "secure \"ZT Coins\" = 1700",
