@@ -5,7 +5,9 @@ namespace Islefall.Platform.Physics;
 /// <summary>
 /// Collide-and-slide for character capsules: the motion is cut into pieces shorter than the radius (so the axis never
 /// crosses a surface within a piece); after each piece the capsule is pushed out of what it overlaps. Walkable ground pushes straight up (no sliding down gentle
-/// slopes while standing), steeper faces push horizontally (they cannot be climbed), ceilings push along their normal.
+/// slopes while standing, and pressing down costs no walking speed), steeper faces push horizontally (they cannot be
+/// climbed), ceilings push along their normal. Ground is judged by the faces touched, not by the nearest-point normal,
+/// so edges and corners between walkable triangles are ground too.
 /// A grounded capsule whose bottom cap meets a ledge no higher than the step offset climbs onto it (so the step
 /// offset works up to the radius).
 /// </summary>
@@ -13,7 +15,7 @@ internal sealed class CapsuleSolver
 {
     private const int MaxPieces = 64;
     private readonly PhysicsWorld _world;
-    private float _r, _half, _cosLimit, _stepOffset, _skin;
+    private float _r, _half, _cosLimit, _tan2Limit, _stepOffset, _skin;
     private CollisionFlags _touch;
     private bool _canStep;
 
@@ -29,6 +31,7 @@ internal sealed class CapsuleSolver
         _stepOffset = Math.Clamp(float.IsFinite(cc.stepOffset) ? cc.stepOffset : 0, 0, 2 * (_half + _r));
         float limit = Math.Clamp(float.IsFinite(cc.slopeLimit) ? cc.slopeLimit : 45f, 0f, 84f);
         _cosLimit = MathF.Cos(limit * (MathF.PI / 180f));
+        _tan2Limit = (1 - _cosLimit * _cosLimit) / (_cosLimit * _cosLimit);
         var c0 = cc.wCenter;
 
         var pad = new Vector3(_r + skin, _half + _r + skin, _r + skin);
@@ -87,7 +90,15 @@ internal sealed class CapsuleSolver
                 depth -= _skin;
                 if (depth < 1e-6f) continue;
                 any = true;
-                if (n.Y >= _cosLimit - 1e-4f)
+                if (contacts.items[k].kind == PrimKind.Triangle &&
+                    contacts.FeatureSteepness(k, point, out bool inside) <= _tan2Limit * (1 + 1e-3f) + 1e-6f)
+                {
+                    // Walkable ground all round the touched face, edge or corner: lift straight up off it. On an edge or
+                    // corner the nearest-point normal leans over as the capsule sinks in, which would read as a wall.
+                    c.Y += inside ? depth / n.Y : LiftOff(c, point);
+                    flags |= CollisionFlags.Below;
+                }
+                else if (n.Y >= _cosLimit - 1e-4f)
                 {
                     c.Y += depth / MathF.Max(n.Y, 0.1f);
                     flags |= CollisionFlags.Below;
@@ -111,6 +122,14 @@ internal sealed class CapsuleSolver
             }
             if (!any) break;
         }
+    }
+
+    /// <summary>How far the capsule centred at c must rise for its bottom cap to clear a ground point by the radius.</summary>
+    private float LiftOff(Vector3 c, Vector3 point)
+    {
+        float dx = point.X - c.X, dz = point.Z - c.Z;
+        float bottom = c.Y - _half;
+        return point.Y - bottom + MathF.Sqrt(MathF.Max(0, _r * _r - (dx * dx + dz * dz)));
     }
 
     /// <summary>

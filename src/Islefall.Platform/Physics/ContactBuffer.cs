@@ -30,12 +30,40 @@ internal sealed class ContactBuffer
         return ref p;
     }
 
-    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Collider owner)
+    /// <summary>A ground triangle with the steepness of the faces around its edges and corners (see <see cref="ContactPrim"/>).</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 edgeSteepness, Vector3 cornerSteepness, Collider owner)
     {
         ref var p = ref Next(owner, Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
         p.kind = PrimKind.Triangle;
         p.a = a; p.b = b; p.c = c;
         p.n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        p.edgeSteepness = edgeSteepness;
+        p.cornerSteepness = cornerSteepness;
+    }
+
+    /// <summary>
+    /// The steepest squared gradient of the ground faces meeting where a contact point lies on triangle k: the face
+    /// itself inside it, both faces on an edge, every face around a corner. A contact on an edge or corner of smooth
+    /// ground is ground, whatever direction the nearest-point normal has there.
+    /// </summary>
+    public float FeatureSteepness(int k, Vector3 point, out bool inside)
+    {
+        ref var p = ref items[k];
+        // Barycentric coordinates in the ground plane (ground triangles never stand on edge there).
+        float e1x = p.b.X - p.a.X, e1z = p.b.Z - p.a.Z, e2x = p.c.X - p.a.X, e2z = p.c.Z - p.a.Z;
+        float px = point.X - p.a.X, pz = point.Z - p.a.Z;
+        float det = e1x * e2z - e2x * e1z;
+        float wb = (px * e2z - e2x * pz) / det, wc = (e1x * pz - px * e1z) / det, wa = 1 - wb - wc;
+        const float Eps = 1e-4f;
+        bool onA = wa < Eps, onB = wb < Eps, onC = wc < Eps;
+        inside = !(onA || onB || onC);
+        float nx = p.n.X / p.n.Y, nz = p.n.Z / p.n.Y;
+        if (inside) return nx * nx + nz * nz;
+        // A zero coordinate puts the point on the opposite edge; two put it on the remaining corner.
+        if (onA && onB) return p.cornerSteepness.Z;
+        if (onB && onC) return p.cornerSteepness.X;
+        if (onA && onC) return p.cornerSteepness.Y;
+        return onA ? p.edgeSteepness.Y : onB ? p.edgeSteepness.Z : p.edgeSteepness.X;
     }
 
     public void AddCapsule(Vector3 p0, Vector3 p1, float r, Collider owner)

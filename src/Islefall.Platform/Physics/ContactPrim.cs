@@ -25,6 +25,11 @@ internal struct ContactPrim
     /// <summary>Box half-extents.</summary>
     public Vector3 half;
     public float r;
+    /// <summary>
+    /// Triangle: the steepest squared gradient (rise over run, squared) of the faces meeting at each edge (ab, bc, ca)
+    /// and at each corner (a, b, c); infinite where the ground ends there.
+    /// </summary>
+    public Vector3 edgeSteepness, cornerSteepness;
     /// <summary>The highest y of the primitive, for step-up decisions.</summary>
     public float top;
     public Collider collider;

@@ -29,6 +29,8 @@ internal sealed class Heightfield
     public float[] treeR = Array.Empty<float>();
     public int[] treeInstance = Array.Empty<int>();
     public int[] treeStamp = Array.Empty<int>();
+    // Scratch for gathering: triangle steepness around the gathered cells and the steepest face at each corner.
+    private float[] _steep = Array.Empty<float>(), _ring = Array.Empty<float>();
     public int treeCount;
     public Bounds bounds;
     public bool valid;
@@ -334,7 +336,46 @@ internal sealed class Heightfield
         return true;
     }
 
-    /// <summary>Adds the triangles of the cells and the trunks overlapping a world box to the buffer.</summary>
+    /// <summary>
+    /// Fills <see cref="_steep"/> with the squared gradient of both triangles of each cell in the w×hgt block of cells
+    /// from (x0, z0) (infinite outside the field), and <see cref="_ring"/> with the steepest face around each inner
+    /// corner of the block.
+    /// </summary>
+    private void Steepness(int x0, int z0, int w, int hgt)
+    {
+        if (_steep.Length < 2 * w * hgt) _steep = new float[2 * w * hgt];
+        if (_ring.Length < (w - 1) * (hgt - 1)) _ring = new float[(w - 1) * (hgt - 1)];
+        int n = samples;
+        float inv2 = 1f / (cell * cell);
+        var st = _steep;
+        for (int lz = 0; lz < hgt; lz++)
+            for (int lx = 0; lx < w; lx++)
+            {
+                int cx = x0 + lx, cz = z0 + lz, l = 2 * (lz * w + lx);
+                if (cx < 0 || cz < 0 || cx >= cells || cz >= cells)
+                {
+                    st[l] = st[l + 1] = float.PositiveInfinity;
+                    continue;
+                }
+                int i = cz * n + cx;
+                float h00 = h[i], h10 = h[i + 1], h01 = h[i + n], h11 = h[i + n + 1];
+                float ax = h11 - h01, az = h01 - h00, bx = h10 - h00, bz = h11 - h10;
+                st[l] = (ax * ax + az * az) * inv2;
+                st[l + 1] = (bx * bx + bz * bz) * inv2;
+            }
+        // Corner (lx, lz) touches both triangles of the cells below-left and at it, the second of the cell left of it
+        // and the first of the cell below it.
+        for (int lz = 1; lz < hgt; lz++)
+            for (int lx = 1; lx < w; lx++)
+            {
+                int at = 2 * (lz * w + lx), left = at - 2, below = at - 2 * w, diag = below - 2;
+                float m = MathF.Max(MathF.Max(st[at], st[at + 1]), MathF.Max(st[diag], st[diag + 1]));
+                _ring[(lz - 1) * (w - 1) + lx - 1] = MathF.Max(m, MathF.Max(st[left + 1], st[below]));
+            }
+    }
+
+    /// <summary>Adds the triangles of the cells and the trunks overlapping a world box to the buffer, each triangle with the
+    /// steepness of the faces around its edges and corners.</summary>
     public void Gather(Vector3 min, Vector3 max, ContactBuffer buffer, Collider owner, int stamp)
     {
         if (!valid) return;
@@ -342,6 +383,9 @@ internal sealed class Heightfield
         int cx0 = Index(0, min.X - origin.X), cx1 = Index(0, max.X - origin.X);
         int cz0 = Index(0, min.Z - origin.Z), cz1 = Index(0, max.Z - origin.Z);
         int n = samples;
+        int w = cx1 - cx0 + 3;
+        Steepness(cx0 - 1, cz0 - 1, w, cz1 - cz0 + 3);
+        var st = _steep; var ring = _ring;
         var mn0 = _min[0]; var mx0 = _max[0];
         for (int cz = cz0; cz <= cz1; cz++)
             for (int cx = cx0; cx <= cx1; cx++)
@@ -355,8 +399,18 @@ internal sealed class Heightfield
                 var v10 = new Vector3(x0 + cell, h[i + 1], z0);
                 var v01 = new Vector3(x0, h[i + n], z0 + cell);
                 var v11 = new Vector3(x0 + cell, h[i + n + 1], z0 + cell);
-                buffer.AddTriangle(v00, v01, v11, owner);
-                buffer.AddTriangle(v00, v11, v10, owner);
+                int lx = cx - cx0 + 1, lz = cz - cz0 + 1, l = lz * w + lx;
+                float s0 = st[2 * l], s1 = st[2 * l + 1];
+                // Corners in the ring grid, which starts at the first gathered cell's lower corner.
+                int r00 = (lz - 1) * (w - 1) + lx - 1, r10 = r00 + 1, r01 = r00 + w - 1, r11 = r01 + 1;
+                // First triangle: west edge against the west cell's second, north against the north cell's second.
+                buffer.AddTriangle(v00, v01, v11,
+                    new Vector3(MathF.Max(s0, st[2 * (l - 1) + 1]), MathF.Max(s0, st[2 * (l + w) + 1]), MathF.Max(s0, s1)),
+                    new Vector3(ring[r00], ring[r01], ring[r11]), owner);
+                // Second: east edge against the east cell's first, south against the south cell's first.
+                buffer.AddTriangle(v00, v11, v10,
+                    new Vector3(MathF.Max(s0, s1), MathF.Max(s1, st[2 * (l + 1)]), MathF.Max(s1, st[2 * (l - w)])),
+                    new Vector3(ring[r00], ring[r11], ring[r10]), owner);
             }
         if (treeCount == 0) return;
         int d = _dim[1];

@@ -9,22 +9,24 @@ public class CharacterCapsuleTests
     private const float Dt = 1f / 50f;
 
     /// <summary>Moves like a walking body: horizontal speed plus gravity carried over, pressed down while grounded.</summary>
-    private static void Walk(Islefall.Platform.Testing.HeadlessHost host, CharacterCapsule cc, Vector3 horizontalSpeed, int frames)
+    private static void Walk(Islefall.Platform.Testing.HeadlessHost host, CharacterCapsule cc, Vector3 horizontalSpeed, int frames, float press = 1f)
     {
         float vy = 0;
         for (int i = 0; i < frames; i++)
         {
             host.Step();
-            vy = cc.isGrounded ? -1f : vy - 9.81f * Dt;
+            vy = cc.isGrounded ? -press : vy - 9.81f * Dt;
             cc.Move((horizontalSpeed + new Vector3(0, vy, 0)) * Dt);
         }
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(20f)]
-    [InlineData(35f)]
-    public void Dropped_on_a_slope_it_ends_grounded_within_skin_width(float slopeDegrees)
+    [InlineData(0f, 1f)]
+    [InlineData(20f, 1f)]
+    [InlineData(35f, 1f)]
+    [InlineData(20f, 4f)]
+    [InlineData(40f, 4f)]
+    public void Dropped_on_a_slope_it_ends_grounded_within_skin_width(float slopeDegrees, float press)
     {
         var (host, s) = PhysicsScene.Empty();
         float k = MathF.Tan(slopeDegrees * MathF.PI / 180f);
@@ -41,7 +43,7 @@ public class CharacterCapsuleTests
         Assert.InRange(clearance, -0.01f, cc.skinWidth);
         // Standing still on a walkable slope does not creep downhill.
         var before = cc.transform.position;
-        Walk(host, cc, Vector3.Zero, 50);
+        Walk(host, cc, Vector3.Zero, 50, press);
         Assert.True(Vector3.Distance(before, cc.transform.position) < 0.01f);
         Assert.Equal(Vector3.Zero, cc.velocity);
     }
@@ -62,12 +64,73 @@ public class CharacterCapsuleTests
         Assert.True(cc.isGrounded);
     }
 
+    public static TheoryData<float, float, float, float, float> SlopeWalks()
+    {
+        var data = new TheoryData<float, float, float, float, float>();
+        foreach (float fps in new[] { 50f, 30f })
+            foreach (float cell in new[] { 1f, 2f })
+                foreach (float yaw in new[] { 0f, 25f })
+                    foreach (float slope in new[] { 0f, 10f, 20f, 30f, 40f })
+                        for (int heading = 0; heading < 360; heading += 30)
+                            data.Add(fps, cell, yaw, slope, heading);
+        return data;
+    }
+
+    /// <summary>
+    /// Walking like the player does (pressed down at walk speed while grounded) across a planar slope below the limit,
+    /// in any direction relative to the fall line (heading 0 is straight uphill) and to the triangle grid (the fall line
+    /// turned by yaw from +x): close to full horizontal speed every frame, never leaving the ground. Pressing down
+    /// sinks the cap past triangle edges and the cells' diagonals, whose nearest-point normals then lean like walls.
+    /// </summary>
     [Theory]
-    [InlineData(30f, true)]
-    [InlineData(40f, true)]
-    [InlineData(55f, false)]
-    [InlineData(70f, false)]
-    public void Climbs_slopes_up_to_the_limit_and_no_steeper(float slopeDegrees, bool climbs)
+    [MemberData(nameof(SlopeWalks))]
+    public void Walks_across_a_walkable_slope_in_any_direction_at_full_speed(float fps, float cell, float fallLineYaw, float slopeDegrees, float heading)
+    {
+        float dt = 1f / fps;
+        var (host, s) = PhysicsScene.Empty(dt);
+        int n = (int)(64 / cell) + 1;
+        float k = MathF.Tan(slopeDegrees * MathF.PI / 180f);
+        float yaw = fallLineYaw * MathF.PI / 180f;
+        var uphill = new Vector2(MathF.Cos(yaw), MathF.Sin(yaw));
+        PhysicsScene.Terrain(s, n, 64, new Vector3(-32, 0, -32),
+            (x, z) => 60 + (uphill.X * (x * cell - 32) + uphill.Y * (z * cell - 32)) * k, heightScale: 120);
+        var cc = PhysicsScene.Body(s, new Vector3(0.37f, 61, -0.21f), radius: 0.45f);
+        cc.skinWidth = 0.03f; cc.slopeLimit = 45; cc.stepOffset = 0.3f;
+        const float speed = 4f, gravity = 9.81f;
+        float vy = 0;
+        for (int i = 0; i < 100 && !cc.isGrounded; i++)
+        {
+            host.Step();
+            vy -= gravity * dt;
+            cc.Move(new Vector3(0, vy * dt, 0));
+        }
+        Assert.True(cc.isGrounded);
+
+        float a = yaw + heading * MathF.PI / 180f;
+        var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+        for (int i = 0; i < (int)(5 * fps); i++)
+        {
+            host.Step();
+            var before = cc.transform.position;
+            vy = (cc.isGrounded ? -speed : vy) - gravity * dt;
+            cc.Move((dir * speed + new Vector3(0, vy, 0)) * dt);
+            float along = Vector3.Dot(cc.transform.position - before, dir);
+            Assert.True(along >= 0.85f * speed * dt, $"frame {i}: moved {along / dt:0.00} m/s of {speed} at {cc.transform.position}");
+            Assert.True(cc.isGrounded, $"frame {i}: left the ground at {cc.transform.position}");
+        }
+    }
+
+    [Theory]
+    [InlineData(30f, 0f, 1f, true)]
+    [InlineData(40f, 0f, 1f, true)]
+    [InlineData(55f, 0f, 1f, false)]
+    [InlineData(70f, 0f, 1f, false)]
+    // Pressed down at walk speed and at an angle to the foot of the slope, as the player walks.
+    [InlineData(40f, 30f, 4f, true)]
+    [InlineData(50f, 0f, 4f, false)]
+    [InlineData(55f, 30f, 4f, false)]
+    [InlineData(70f, 45f, 4f, false)]
+    public void Climbs_slopes_up_to_the_limit_and_no_steeper(float slopeDegrees, float heading, float press, bool climbs)
     {
         var (host, s) = PhysicsScene.Empty();
         float k = MathF.Tan(slopeDegrees * MathF.PI / 180f);
@@ -75,7 +138,8 @@ public class CharacterCapsuleTests
         PhysicsScene.Terrain(s, 65, 32, new Vector3(-16, 0, -16), (x, _) => x <= 32 ? 10 : 10 + (x - 32) * 0.5f * k);
         var cc = PhysicsScene.Body(s, new Vector3(-3, 10.05f, 0));
         cc.slopeLimit = 45;
-        Walk(host, cc, new Vector3(3, 0, 0), 200);
+        float a = heading * MathF.PI / 180f;
+        Walk(host, cc, new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 3, 200, press);
         float rise = PhysicsScene.Feet(cc) - 10;
         if (climbs) Assert.True(rise > 3, $"rose {rise}");
         else Assert.True(rise < 0.6f, $"rose {rise}");

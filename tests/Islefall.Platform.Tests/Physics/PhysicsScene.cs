@@ -9,9 +9,9 @@ namespace Islefall.Platform.Tests.Physics;
 /// <summary>Tiny scenes built in code for the collision tests.</summary>
 internal static class PhysicsScene
 {
-    public static (HeadlessHost host, Scene scene) Empty()
+    public static (HeadlessHost host, Scene scene) Empty(float frameTime = 1f / 50f)
     {
-        var host = new HeadlessHost(seed: 7, frameTime: 1f / 50f);
+        var host = new HeadlessHost(seed: 7, frameTime: frameTime);
         var scene = host.Load("Physics", _ => { });
         return (host, scene);
     }
