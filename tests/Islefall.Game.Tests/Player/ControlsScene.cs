@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Content.Templates;
 using Islefall.Game.Content.Controls;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
@@ -58,8 +59,8 @@ internal sealed class ControlsScene
             body.transform.localPosition = new Vector3(0, bodyHeight, 0);
             capsule = body.AddComponent<CharacterCapsule>();
             capsule.center = new Vector3(0, 1, 0);
-            capsule.radius = ControlsTuning.CapsuleRadius;
-            capsule.height = ControlsTuning.CapsuleHeight;
+            capsule.radius = BodyTuning.CapsuleRadius;
+            capsule.height = BodyTuning.CapsuleHeight;
             movement = body.AddComponent<Movement>();
             movement.walkSpeed = ControlsTuning.WalkSpeed;
             movement.runSpeed = ControlsTuning.RunSpeed;

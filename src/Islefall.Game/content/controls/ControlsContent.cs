@@ -97,9 +97,13 @@ public sealed class ControlsContent
         var capsule = body.GetComponent<CharacterCapsule>();
         if (capsule != null) return capsule;
         capsule = body.AddComponent<CharacterCapsule>();
-        capsule.height = ControlsTuning.CapsuleHeight;
-        capsule.radius = ControlsTuning.CapsuleRadius;
-        capsule.center = new Vector3(0, ControlsTuning.CapsuleHeight * 0.5f, 0);
+        // A bare body (tests, benchmarks) gets the body template's capsule, standing on its root.
+        capsule.height = BodyTuning.CapsuleHeight;
+        capsule.radius = BodyTuning.CapsuleRadius;
+        capsule.skinWidth = BodyTuning.SkinWidth;
+        capsule.slopeLimit = BodyTuning.SlopeLimit;
+        capsule.stepOffset = BodyTuning.StepOffset;
+        capsule.center = new Vector3(0, BodyTuning.CapsuleHeight * 0.5f, 0);
         return capsule;
     }
 

@@ -31,8 +31,4 @@ public static class ControlsTuning
     public const float ViewHeight = 1.6f;       // m above the body's feet
     /// <summary>Degrees below the horizon the view starts at in the drop: the island fills the view, the horizon stays at its top.</summary>
     public const float GlideStartPitch = 30f;
-
-    // Body capsule.
-    public const float CapsuleHeight = 2f;      // m standing; crouching shrinks it toward 1
-    public const float CapsuleRadius = 0.4f;    // m
 }
