@@ -43,21 +43,11 @@ public sealed class ControlsContent
         var capsule = Capsule(player);
         if (player.GetComponent<SoundSource>() == null) player.AddComponent<SoundSource>();
 
-        var movement = player.AddComponent<Movement>();
-        movement.walkSpeed = ControlsTuning.WalkSpeed;
-        movement.runSpeed = ControlsTuning.RunSpeed;
-        movement.crouchSpeed = ControlsTuning.CrouchSpeed;
-        movement.jumpSpeed = ControlsTuning.JumpSpeed;
-        movement.gravity = ControlsTuning.Gravity;
-        movement.parachuteSpeed = ControlsTuning.ParachuteSpeed;
-        movement.parachuteGravity = ControlsTuning.ParachuteGravity;
-        movement.limit = ControlsTuning.Limit;
+        var movement = Tune(player.AddComponent<Movement>());
 
-        var footsteps = player.AddComponent<Footsteps>();
+        var footsteps = Tune(player.AddComponent<Footsteps>());
         footsteps.grassSteps = new List<AudioClip>(_grass);
         footsteps.concreteSteps = new List<AudioClip>(_concrete);
-        footsteps.walkRate = ControlsTuning.WalkRate;
-        footsteps.runRate = ControlsTuning.RunRate;
 
         var camera = ViewCamera(player);
         var parachute = player.AddComponent<Parachute>();
@@ -90,6 +80,28 @@ public sealed class ControlsContent
         Capsule(bot);
         var parachute = bot.AddComponent<Parachute>();
         parachute.parachute = CanopyEntity(bot);
+    }
+
+    /// <summary>Gives a body's movement the designer speeds, gravities and playable square.</summary>
+    public static Movement Tune(Movement movement)
+    {
+        movement.walkSpeed = ControlsTuning.WalkSpeed;
+        movement.runSpeed = ControlsTuning.RunSpeed;
+        movement.crouchSpeed = ControlsTuning.CrouchSpeed;
+        movement.jumpSpeed = ControlsTuning.JumpSpeed;
+        movement.gravity = ControlsTuning.Gravity;
+        movement.parachuteSpeed = ControlsTuning.ParachuteSpeed;
+        movement.parachuteGravity = ControlsTuning.ParachuteGravity;
+        movement.limit = ControlsTuning.Limit;
+        return movement;
+    }
+
+    /// <summary>Gives a body's footsteps the designer step intervals.</summary>
+    public static Footsteps Tune(Footsteps footsteps)
+    {
+        footsteps.walkRate = ControlsTuning.WalkRate;
+        footsteps.runRate = ControlsTuning.RunRate;
+        return footsteps;
     }
 
     private static CharacterCapsule Capsule(Entity body)
