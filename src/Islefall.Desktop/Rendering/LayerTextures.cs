@@ -39,33 +39,33 @@ internal static class LayerTextures
         switch (layer)
         {
             case 0:
-            {
-                float k = 0.9f + 0.12f * fine + 0.08f * coarse;
-                return (0.9f * k, 0.78f * k, 0.52f * k);
-            }
+                {
+                    float k = 0.9f + 0.12f * fine + 0.08f * coarse;
+                    return (0.9f * k, 0.78f * k, 0.52f * k);
+                }
             case 1:
-            {
-                float k = 0.84f + 0.16f * coarse + 0.14f * fine;
-                float dry = MathF.Max(0, coarse - 0.6f) * 0.7f;
-                return ((0.30f + dry * 0.3f) * k, (0.50f + dry * 0.05f) * k, (0.20f) * k);
-            }
+                {
+                    float k = 0.84f + 0.16f * coarse + 0.14f * fine;
+                    float dry = MathF.Max(0, coarse - 0.6f) * 0.7f;
+                    return ((0.30f + dry * 0.3f) * k, (0.50f + dry * 0.05f) * k, (0.20f) * k);
+                }
             case 2:
-            {
-                float strata = 0.5f + 0.5f * MathF.Sin((y + coarse * 18f) * (2 * MathF.PI / 16f));
-                float k = 0.72f + 0.18f * strata + 0.2f * fine;
-                return (0.50f * k, 0.47f * k, 0.43f * k);
-            }
+                {
+                    float strata = 0.5f + 0.5f * MathF.Sin((y + coarse * 18f) * (2 * MathF.PI / 16f));
+                    float k = 0.72f + 0.18f * strata + 0.2f * fine;
+                    return (0.50f * k, 0.47f * k, 0.43f * k);
+                }
             case 3:
-            {
-                float pebble = fine > 0.7f ? 1.15f : fine < 0.25f ? 0.85f : 1f;
-                float k = (0.82f + 0.14f * coarse) * pebble;
-                return (0.46f * k, 0.42f * k, 0.36f * k);
-            }
+                {
+                    float pebble = fine > 0.7f ? 1.15f : fine < 0.25f ? 0.85f : 1f;
+                    float k = (0.82f + 0.14f * coarse) * pebble;
+                    return (0.46f * k, 0.42f * k, 0.36f * k);
+                }
             default:
-            {
-                float k = 0.78f + 0.25f * coarse + 0.15f * fine;
-                return (0.36f * k, 0.38f * k, 0.22f * k);
-            }
+                {
+                    float k = 0.78f + 0.25f * coarse + 0.15f * fine;
+                    return (0.36f * k, 0.38f * k, 0.22f * k);
+                }
         }
     }
 

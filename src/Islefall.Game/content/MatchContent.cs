@@ -1,6 +1,6 @@
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Hud;
-using Islefall.Game.Content.Templates;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Scenes;

@@ -1,4 +1,4 @@
-using Islefall.Game.Content;
+using Islefall.Game.Content.Frontend;
 using Islefall.Platform.Testing;
 using Islefall.Platform.Widgets;
 

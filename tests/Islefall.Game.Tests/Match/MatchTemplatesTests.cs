@@ -1,6 +1,6 @@
 using System.Numerics;
-using Islefall.Game.Content;
-using Islefall.Game.Content.Templates;
+using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Loot;
 using Islefall.Game.Match;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;

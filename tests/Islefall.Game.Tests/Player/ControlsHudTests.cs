@@ -1,5 +1,6 @@
 using System.Numerics;
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Hud;
 using Islefall.Game.Controls;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;

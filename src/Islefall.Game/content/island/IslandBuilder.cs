@@ -1,3 +1,5 @@
+using Islefall.Game.Content.Island.Generator;
+using Islefall.Game.Content.Island.Buildings;
 using System.Numerics;
 using Islefall.Game.Terrain;
 using Islefall.Platform.Physics;
