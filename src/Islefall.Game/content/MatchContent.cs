@@ -20,6 +20,15 @@ public static class MatchContent
 
     public static GameManager Build(Scene scene)
     {
+        var manager = Hub();
+        scene.Add(manager.entity);
+        Screens(scene, manager);
+        return manager;
+    }
+
+    /// <summary>The hub entity, not yet in a scene: the match controller with the body templates, and the control state.</summary>
+    public static GameManager Hub()
+    {
         var assets = new BodyAssets();
         var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
         var bot = BotBody.Build(assets);
@@ -33,17 +42,20 @@ public static class MatchContent
         manager.player = player;
         manager.bot = bot;
         manager.painSound = assets.pain;
-        scene.Add(hub);
+        return manager;
+    }
 
+    /// <summary>The canvas with the HUD (the on-screen controls under its root), the pause panel and the end screen.</summary>
+    public static void Screens(Scene scene, GameManager manager)
+    {
         var canvas = scene.CreateEntity("Match Canvas");
         canvas.AddComponent<Canvas>();
         HudRoot.Build(canvas, manager);
-        var buttons = ControlsHud.Build(manager.hud, control);
+        var buttons = ControlsHud.Build(manager.hud, manager.entity.GetComponent<ControlManager>()!);
         manager.pickUp = buttons.pickUp;
         manager.pickUpText = buttons.pickUpText;
         manager.customizableHudButtons = buttons.buttons.ToList();
         PausePanel.Build(canvas, manager);
         EndScreen.Build(canvas, manager);
-        return manager;
     }
 }

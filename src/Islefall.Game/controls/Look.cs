@@ -22,7 +22,9 @@ public class Look : Component
 
     public Entity? playerCamera;
     public Entity? playerWeapons;
+    [RequiredValue]
     public float swayAmount;
+    [RequiredValue]
     public float swaySmooth;
 
     /// <summary>Degrees per pixel of drag per second of frame time.</summary>
