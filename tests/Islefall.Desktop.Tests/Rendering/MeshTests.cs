@@ -2,7 +2,7 @@ using System.Numerics;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Rendering;
 
 public class MeshTests
 {

@@ -1,6 +1,6 @@
 using Islefall.Platform.Input;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Input;
 
 public class InputActionsTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Islefall.Desktop.Ui;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Game.Tests.Content;
 
 public class FontCoverageTests
 {

@@ -1,6 +1,6 @@
 using Islefall.Desktop.Cli;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Cli;
 
 public class CommandLineTests
 {

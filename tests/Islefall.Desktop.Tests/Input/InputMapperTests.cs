@@ -3,7 +3,7 @@ using Islefall.Desktop.Input;
 using Islefall.Platform.Input;
 using Raylib_cs;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Input;
 
 public class InputMapperTests
 {
