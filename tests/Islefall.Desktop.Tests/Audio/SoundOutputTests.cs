@@ -17,7 +17,7 @@ public class SoundOutputTests
             server = Start("pulseaudio", env, "-n", "--daemonize=no", "--exit-idle-time=-1", "--disable-shm",
                 "--load=module-null-sink sink_name=islefall_test", "--load=module-native-protocol-unix");
             var ready = Stopwatch.StartNew();
-            while (DesktopProcess.Run("pactl", new[] { "info" }, env, 10).exitCode != 0)
+            while (DesktopProcess.Run("pactl", ["info"], env, 10).exitCode != 0)
             {
                 if (ready.Elapsed.TotalSeconds > 10) throw new TimeoutException("the test sound server did not start");
                 Thread.Sleep(100);

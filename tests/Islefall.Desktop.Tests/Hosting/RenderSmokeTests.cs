@@ -67,7 +67,7 @@ public class RenderSmokeTests
     public void WithoutADisplayTheGameSaysToUseHeadlessAndExits2()
     {
         Needs.Linux();
-        var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable, new[] { "--frames", "5" }, NoDisplay);
+        var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable, ["--frames", "5"], NoDisplay);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -15,7 +15,7 @@ public class InputActionsTests
         Assert.True(a.IsHeld(InputActions.Aim));
         Assert.True(a.Release(InputActions.Aim));
         Assert.False(a.Release(InputActions.Aim));
-        Assert.Equal(new[] { "down", "up" }, calls);
+        Assert.Equal(["down", "up"], calls);
     }
 
     [Fact]
