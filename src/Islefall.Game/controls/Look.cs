@@ -51,9 +51,8 @@ public class Look : Component
         sensitivity = scene.prefs.GetFloat(PrefKeys.LookSensitivity, 0f) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
         if (camera != null) camera.farClipPlane = 1000f;
-        var managerEntity = scene.FindWithTag("Manager");
-        control = managerEntity?.GetComponent<ControlManager>();
-        manager = managerEntity?.GetComponent<GameManager>();
+        control = MatchHub.Require<ControlManager>(scene);
+        manager = MatchHub.Find<GameManager>(scene);
         movement = entity.root.GetComponent<Movement>();
         parachute = GetComponent<Parachute>();
         _playerCameraFov = playerCamera?.GetComponent<PlayerCamera>();

@@ -47,7 +47,7 @@ public class Movement : Component
 
     protected override void OnFirstFrame()
     {
-        control = scene.FindWithTag("Manager")?.GetComponent<ControlManager>();
+        control = MatchHub.Require<ControlManager>(scene);
         controller = GetComponent<CharacterCapsule>();
         parachute = GetComponent<Parachute>();
         footsteps = entity.root.GetComponent<Footsteps>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game;
 using Islefall.Desktop.Input;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;
@@ -132,10 +133,10 @@ public class InputMapperTests
     }
 
     [Theory]
-    [InlineData(InputActions.Fire, true)]
-    [InlineData(InputActions.Jump, true)]
-    [InlineData(InputActions.Pause, false)]
-    [InlineData(InputActions.Map, false)]
+    [InlineData(ControlActions.Fire, true)]
+    [InlineData(ControlActions.Jump, true)]
+    [InlineData(ControlActions.Pause, false)]
+    [InlineData(ControlActions.Map, false)]
     public void ButtonsCallTheBoundHandlersOncePerPressAndRelease(string action, bool inPlayOnly)
     {
         var calls = new List<string>();

@@ -23,7 +23,7 @@ public static class BodyFigure
         Entity Bone(Entity parent, string name, Vector3 at)
         {
             var b = parent.CreateChild(name).At(at);
-            b.layer = hitVolumes ? HitboxLayer : layer;
+            b.layer = hitVolumes ? GameLayers.Hitbox : layer;
             bones[name] = b;
             return b;
         }

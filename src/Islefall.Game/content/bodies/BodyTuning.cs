@@ -16,15 +16,6 @@ public static class BodyTuning
     public const float SlopeLimit = 45f;
     public const float StepOffset = 0.3f;
 
-    /// <summary>Layer of a bot's capsule: shots leave it out of their mask so that the bones take the hits.</summary>
-    public const int BotCapsuleLayer = 8;
-
-    /// <summary>Layer of the bone hit volumes: bullets and bot shots see it, no character capsule collides with it.</summary>
-    public const int HitboxLayer = 9;
-
-    /// <summary>Layer of the local player's own figure, which its view camera does not draw.</summary>
-    public const int OwnBodyLayer = 10;
-
     // Bone placements relative to their parent bone, and the box each bone's part fills (metres).
     public static readonly Vector3 HipsAt = new(0, -0.05f, 0);
     public static readonly Vector3 HipsSize = new(0.36f, 0.2f, 0.22f);

@@ -25,7 +25,7 @@ public static class BotTemplate
 
     public static Entity Build()
     {
-        var root = new Entity(Name) { tag = "Player", layer = BotCapsuleLayer };
+        var root = new Entity(Name) { tag = Tags.Player, layer = GameLayers.BotCapsule };
         var capsule = root.AddComponent<CharacterCapsule>();
         capsule.height = CapsuleHeight;
         capsule.radius = CapsuleRadius;
@@ -40,13 +40,13 @@ public static class BotTemplate
         root.AddComponent<AnimationController>();
 
         var look = root.AddComponent<BodyLook>();
-        var bones = BodyFigure.Build(root, look, hitVolumes: true, layer: BotCapsuleLayer);
+        var bones = BodyFigure.Build(root, look, hitVolumes: true, layer: GameLayers.BotCapsule);
         var chest = new Vector3(0, -0.02f, 0);
-        BodyFigure.Armour(bones["Spine"], ArmourLoot.Chestplate, ChestplateSize, chest, LightArmour, HitboxLayer);
-        BodyFigure.Armour(bones["Spine"], ArmourLoot.HeavyChestplate, HeavyChestplateSize, new Vector3(0, -0.14f, 0), HeavyArmour, HitboxLayer);
+        BodyFigure.Armour(bones["Spine"], ArmourLoot.Chestplate, ChestplateSize, chest, LightArmour, GameLayers.Hitbox);
+        BodyFigure.Armour(bones["Spine"], ArmourLoot.HeavyChestplate, HeavyChestplateSize, new Vector3(0, -0.14f, 0), HeavyArmour, GameLayers.Hitbox);
         var crown = new Vector3(0, HeadSize.Y - 0.07f, 0);
-        BodyFigure.Armour(bones["Head"], ArmourLoot.Helmet, HelmetSize, crown, LightArmour, HitboxLayer);
-        BodyFigure.Armour(bones["Head"], ArmourLoot.HeavyHelmet, HeavyHelmetSize, crown, HeavyArmour, HitboxLayer);
+        BodyFigure.Armour(bones["Head"], ArmourLoot.Helmet, HelmetSize, crown, LightArmour, GameLayers.Hitbox);
+        BodyFigure.Armour(bones["Head"], ArmourLoot.HeavyHelmet, HeavyHelmetSize, crown, HeavyArmour, GameLayers.Hitbox);
         return root;
     }
 }

@@ -54,7 +54,7 @@ public sealed class ControlsContent
         parachute.parachute = CanopyEntity(player);
         parachute.arms = Model(camera.entity, "Glide Arms", _arms, _armsMaterial, Vector3.Zero);
         // Drawn by the first-person weapon camera, over the world, like the guns.
-        parachute.arms.layer = PlayerTuning.WeaponLayer;
+        parachute.arms.layer = GameLayers.Weapon;
         parachute.arms.SetActive(false);
         parachute.parachuteSound = _wind;
 

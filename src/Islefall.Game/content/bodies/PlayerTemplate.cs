@@ -21,7 +21,7 @@ public static class PlayerTemplate
 
     public static Entity Build(Entity spectatorCamera, List<Item> armourLoot)
     {
-        var root = new Entity(Name) { tag = "Player" };
+        var root = new Entity(Name) { tag = Tags.Player };
         var capsule = root.AddComponent<CharacterCapsule>();
         capsule.height = BodyTuning.CapsuleHeight;
         capsule.radius = BodyTuning.CapsuleRadius;
@@ -42,7 +42,7 @@ public static class PlayerTemplate
         source.maxDistance = SoundMaxDistance;
 
         var look = root.AddComponent<BodyLook>();
-        BodyFigure.Build(root, look, hitVolumes: false, layer: BodyTuning.OwnBodyLayer);
+        BodyFigure.Build(root, look, hitVolumes: false, layer: GameLayers.OwnBody);
 
         var view = root.CreateChild(ViewCamera).At(ViewAt);
         view.CreateChild(Weapons);
@@ -50,7 +50,7 @@ public static class PlayerTemplate
         camera.fieldOfView = FieldOfView;
         camera.nearClipPlane = NearClip;
         camera.farClipPlane = FarClip;
-        camera.cullingMask = ~(1 << BodyTuning.OwnBodyLayer) & ~(1 << WeaponLayer);
+        camera.cullingMask = ~(1 << GameLayers.OwnBody) & ~(1 << GameLayers.Weapon);
         view.AddComponent<AudioListener>();
 
         var weaponView = view.CreateChild(WeaponCamera);
@@ -60,7 +60,7 @@ public static class PlayerTemplate
         weaponCamera.farClipPlane = WeaponFarClip;
         weaponCamera.depth = 1f;
         weaponCamera.clearFlags = CameraClearFlags.DepthOnly;
-        weaponCamera.cullingMask = 1 << WeaponLayer;
+        weaponCamera.cullingMask = 1 << GameLayers.Weapon;
 
         player.playerCamera = view;
         player.weaponCamera = weaponCamera;

@@ -13,7 +13,6 @@ public static class PlayerTuning
     public const float NearClip = 0.05f;           // m
     public const float FarClip = 1000f;            // m, view camera
     public const float WeaponFarClip = 5f;         // m, weapon camera
-    public const int WeaponLayer = 11;             // the first-person guns, drawn only by the weapon camera
     public const float SoundMinDistance = 1f;      // m, shared body sound source
     public const float SoundMaxDistance = 30f;     // m
 }
