@@ -1,3 +1,4 @@
+using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Hud;
@@ -19,28 +20,25 @@ public static class MatchContent
 
     public static GameManager Build(Scene scene)
     {
-        var controls = new ControlsContent();
-        var player = PlayerTemplate.Build(SpectatorCameraTemplate.Build(), ArmourLoot.Build());
-        controls.AddToPlayer(player);
-        BodyCanopy.Fit(player);
-        var bot = BotTemplate.Build();
-        controls.AddToBot(bot);
-        BodyCanopy.Fit(bot);
+        var assets = new BodyAssets();
+        var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+        var bot = BotBody.Build(assets);
 
         var hub = new Entity(ManagerName) { tag = Tags.Manager };
         // First on the entity, so that its first-frame step (which spawns the player) runs before its neighbours'.
         var manager = hub.AddComponent<GameManager>();
-        var control = ControlsContent.AddToManager(hub);
+        var control = hub.AddComponent<ControlManager>();
+        hub.AddComponent<ControlBindings>();
         hub.AddComponent<SoundSource>();
         manager.player = player;
         manager.bot = bot;
-        manager.painSound = BodySounds.Pain();
+        manager.painSound = assets.pain;
         scene.Add(hub);
 
         var canvas = scene.CreateEntity("Match Canvas");
         canvas.AddComponent<Canvas>();
         HudRoot.Build(canvas, manager);
-        var buttons = ControlsContent.AddToHud(manager.hud, control);
+        var buttons = ControlsHud.Build(manager.hud, control);
         manager.pickUp = buttons.pickUp;
         manager.pickUpText = buttons.pickUpText;
         manager.customizableHudButtons = buttons.buttons.ToList();

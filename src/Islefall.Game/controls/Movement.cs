@@ -14,6 +14,14 @@ namespace Islefall.Game.Controls;
 /// </summary>
 public class Movement : Component
 {
+    /// <summary>Capsule height standing (m); crouching lowers it to <see cref="CrouchHeight"/>.</summary>
+    public const float StandingHeight = 2f;
+    public const float CrouchHeight = 1f;
+    /// <summary>Rate (1/s, times frame time) at which the capsule height follows crouching and standing.</summary>
+    public const float HeightSmoothing = 6f;
+    /// <summary>Forward stick deflection above which the body runs by itself.</summary>
+    public const float AutoRunDeflection = 0.5f;
+
     public float walkSpeed;
     public float crouchSpeed;
     public float runSpeed;
@@ -86,11 +94,11 @@ public class Movement : Component
             if (crouching && !runPressed)
             {
                 currentSpeed = crouchSpeed;
-                if (controller != null) controller.height = MathX.Lerp(controller.height, 1f, 6f * dt);
+                if (controller != null) controller.height = MathX.Lerp(controller.height, CrouchHeight, HeightSmoothing * dt);
             }
             else
             {
-                if (controller != null) controller.height = MathX.Lerp(controller.height, 2f, 6f * dt);
+                if (controller != null) controller.height = MathX.Lerp(controller.height, StandingHeight, HeightSmoothing * dt);
                 currentSpeed = runPressed && !crouching ? runSpeed : walkSpeed;
             }
         }
@@ -186,7 +194,7 @@ public class Movement : Component
     {
         if (control != null)
         {
-            if (input.Y > 0.5f)
+            if (input.Y > AutoRunDeflection)
             {
                 if (!control.aiming && !control.crouching && !control.actionPressed) control.runPressed = true;
             }

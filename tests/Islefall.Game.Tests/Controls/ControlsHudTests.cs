@@ -24,7 +24,8 @@ public class ControlsHudTests
             {
                 var m = s.CreateEntity("Manager");
                 m.tag = "Manager";
-                control = ControlsContent.AddToManager(m);
+                control = m.AddComponent<ControlManager>();
+                m.AddComponent<ControlBindings>();
                 var canvas = s.CreateEntity("Canvas");
                 canvas.AddComponent<Canvas>();
                 var root = canvas.CreateChild("HUD");
@@ -32,7 +33,7 @@ public class ControlsHudTests
                 rect.anchorMin = Vector2.Zero;
                 rect.anchorMax = Vector2.One;
                 rect.sizeDelta = Vector2.Zero;
-                widgets = ControlsContent.AddToHud(root, control);
+                widgets = ControlsHud.Build(root, control);
                 widgets.pickUp.SetActive(true);
             });
             host.Step();

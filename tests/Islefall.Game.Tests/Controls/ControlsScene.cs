@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Loot;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Platform.Physics;
@@ -54,23 +55,17 @@ internal sealed class ControlsScene
 
             TestGround.Add(s);
 
-            body = new Entity("Body") { tag = "Player" };
-            body.transform.localPosition = new Vector3(0, bodyHeight, 0);
-            capsule = body.AddComponent<CharacterCapsule>();
-            capsule.center = new Vector3(0, 1, 0);
-            capsule.radius = BodyTuning.CapsuleRadius;
-            capsule.height = BodyTuning.CapsuleHeight;
-            movement = ControlsContent.Tune(body.AddComponent<Movement>());
-            footsteps = ControlsContent.Tune(body.AddComponent<Footsteps>());
-            if (withParachute) parachute = body.AddComponent<Parachute>();
-            look = body.AddComponent<Look>();
-            camera = body.CreateChild("Camera");
-            camera.AddComponent<Camera>().fieldOfView = 60f;
-            camera.AddComponent<PlayerCamera>();
-            look.playerCamera = camera;
-            body.AddComponent<Player>().playerCamera = camera;
+            var template = PlayerBody.Build(new BodyAssets(), SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+            // Without a parachute the body counts as landed from its first frame.
+            if (!withParachute) template.RemoveComponent(template.GetComponent<Parachute>()!);
             extra?.Invoke(s);
-            s.Add(body);
+            body = s.Spawn(template, new Vector3(0, bodyHeight + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
+            capsule = body.GetComponent<CharacterCapsule>()!;
+            movement = body.GetComponent<Movement>()!;
+            footsteps = body.GetComponent<Footsteps>()!;
+            parachute = withParachute ? body.GetComponent<Parachute>() : null;
+            look = body.GetComponent<Look>()!;
+            camera = body.GetComponent<Player>()!.playerCamera;
             manager.localPlayer = body;
         });
     }

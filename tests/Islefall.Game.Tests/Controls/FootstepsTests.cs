@@ -44,9 +44,9 @@ public class FootstepsTests
     }
 
     [Theory]
-    [InlineData(0.5f, ControlsTuning.WalkRate)]         // full walking speed
-    [InlineData(0.25f, ControlsTuning.WalkRate / 0.5f)] // half walking speed steps half as often
-    [InlineData(1f, ControlsTuning.RunRate)]            // running at full deflection
+    [InlineData(0.5f, PlayerTuning.WalkRate)]         // full walking speed
+    [InlineData(0.25f, PlayerTuning.WalkRate / 0.5f)] // half walking speed steps half as often
+    [InlineData(1f, PlayerTuning.RunRate)]            // running at full deflection
     public void Steps_sound_one_step_interval_apart(float deflection, float interval)
     {
         var t = new ControlsScene();

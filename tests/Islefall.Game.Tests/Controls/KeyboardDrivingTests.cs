@@ -35,16 +35,16 @@ public class KeyboardDrivingTests
         var d = new Desk();
         d.Frames(10, KeyboardKey.W);
         Assert.False(d.t.control.runPressed);
-        Assert.Equal(ControlsTuning.WalkSpeed, d.t.movement.moveDirection.Z, 1);
+        Assert.Equal(PlayerTuning.WalkSpeed, d.t.movement.moveDirection.Z, 1);
         Assert.True(d.t.movement.showJoystick);
 
         d.Frames(10, KeyboardKey.W, KeyboardKey.LeftShift);
         Assert.True(d.t.control.runPressed);
-        Assert.Equal(ControlsTuning.RunSpeed, d.t.movement.moveDirection.Z, 1);
+        Assert.Equal(PlayerTuning.RunSpeed, d.t.movement.moveDirection.Z, 1);
 
         d.Frames(10, KeyboardKey.W);
         Assert.False(d.t.control.runPressed);
-        Assert.Equal(ControlsTuning.WalkSpeed, d.t.movement.moveDirection.Z, 1);
+        Assert.Equal(PlayerTuning.WalkSpeed, d.t.movement.moveDirection.Z, 1);
 
         d.Frames(10);
         Assert.False(d.t.control.runPressed);

@@ -7,7 +7,7 @@ public class LookTests
 {
     [Theory]
     [InlineData(false, 6000f, -10f)]
-    [InlineData(true, 6000f, -90f)]
+    [InlineData(true, 9000f, -90f)]
     [InlineData(false, -6000f, 90f)]
     [InlineData(true, -6000f, 90f)]
     public void The_pitch_stops_at_minus_ten_gliding_minus_ninety_landed_and_ninety_down(bool landed, float dragUp, float expected)

@@ -26,7 +26,7 @@ public class MovementTests
         Assert.False(t.control.runPressed);
         t.Step();
         Assert.False(t.control.runPressed);
-        Assert.Equal(ControlsTuning.WalkSpeed, t.movement.moveDirection.Z, 3);
+        Assert.Equal(PlayerTuning.WalkSpeed, t.movement.moveDirection.Z, 3);
         Assert.Equal(1f, t.footsteps.factor, 3);
     }
 
@@ -45,11 +45,11 @@ public class MovementTests
         PushForward(t, 0.51f);
         Assert.Equal(0.51f, t.movement.input.Y, 3);
         Assert.Equal(runs, t.control.runPressed);
-        float expected = crouching ? ControlsTuning.CrouchSpeed : ControlsTuning.WalkSpeed;
+        float expected = crouching ? PlayerTuning.CrouchSpeed : PlayerTuning.WalkSpeed;
         Assert.Equal(expected, t.movement.moveDirection.Z, 3);
 
         t.Step();
-        expected = runs ? 0.51f * ControlsTuning.RunSpeed : crouching ? ControlsTuning.CrouchSpeed : ControlsTuning.WalkSpeed;
+        expected = runs ? 0.51f * PlayerTuning.RunSpeed : crouching ? PlayerTuning.CrouchSpeed : PlayerTuning.WalkSpeed;
         Assert.Equal(expected, t.movement.moveDirection.Z, 3);
 
         t.host.Touch(0, 300, 300 + Half * 0.5f);
@@ -68,7 +68,7 @@ public class MovementTests
         for (int i = 0; i < 120; i++) { t.Step(); stepped |= !t.footsteps.step; }
         Assert.False(stepped);
         Assert.InRange(t.capsule.height, 1f, 1.01f);
-        Assert.Equal(ControlsTuning.CrouchSpeed, t.movement.moveDirection.Z, 3);
+        Assert.Equal(PlayerTuning.CrouchSpeed, t.movement.moveDirection.Z, 3);
 
         t.control.crouching = false;
         for (int i = 0; i < 120; i++) { t.Step(); stepped |= !t.footsteps.step; }
@@ -102,7 +102,7 @@ public class MovementTests
         t.Settle();
         t.body.transform.position = new Vector3(0, t.body.transform.position.Y, 29.9f);
         PushForward(t, 0.5f);
-        float step = ControlsTuning.WalkSpeed * t.host.frameTime;
+        float step = PlayerTuning.WalkSpeed * t.host.frameTime;
         t.Step(3);
         Assert.Equal(30f + step, t.body.transform.position.Z, 3);
         t.Step();
@@ -116,7 +116,7 @@ public class MovementTests
         t.Settle();
         t.control.jumpPressed = true;
         int launches = 0, groundedFrames = 0;
-        float lastY = 0, peak = 0;
+        float ground = BodyTuning.RootAboveFeet, lastY = ground, peak = 0;
         for (int i = 0; i < 240; i++)
         {
             bool wasGrounded = t.movement.grounded;
@@ -127,7 +127,7 @@ public class MovementTests
                 if (t.body.transform.position.Y > lastY) launches++;
             }
             lastY = t.body.transform.position.Y;
-            peak = MathF.Max(peak, lastY);
+            peak = MathF.Max(peak, lastY - ground);
         }
         Assert.True(groundedFrames >= 3);
         Assert.Equal(groundedFrames, launches);
@@ -140,13 +140,13 @@ public class MovementTests
         var t = new ControlsScene(withParachute: true, bodyHeight: 30f);
         PushForward(t, 0.5f);
         Assert.False(t.parachute!.landed);
-        Assert.Equal(ControlsTuning.ParachuteSpeed, t.movement.currentSpeed);
-        Assert.Equal(ControlsTuning.ParachuteGravity, t.movement.currentGravity);
-        Assert.Equal(ControlsTuning.ParachuteSpeed, t.movement.moveDirection.Z, 3);
+        Assert.Equal(PlayerTuning.ParachuteSpeed, t.movement.currentSpeed);
+        Assert.Equal(PlayerTuning.ParachuteGravity, t.movement.currentGravity);
+        Assert.Equal(PlayerTuning.ParachuteSpeed, t.movement.moveDirection.Z, 3);
         t.host.RunUntil(() => t.parachute.landed, 60 * 30, "landing");
         t.Step();
-        Assert.Equal(ControlsTuning.WalkSpeed, t.movement.currentSpeed);
-        Assert.Equal(ControlsTuning.Gravity, t.movement.currentGravity);
+        Assert.Equal(PlayerTuning.WalkSpeed, t.movement.currentSpeed);
+        Assert.Equal(PlayerTuning.Gravity, t.movement.currentGravity);
     }
 
     [Theory]
@@ -192,6 +192,6 @@ public class MovementTests
         Assert.False(t.control.jumpPressed);
         Assert.Equal(0f, t.movement.moveDirection.X);
         Assert.Equal(0f, t.movement.moveDirection.Z);
-        Assert.True(t.body.transform.position.Y <= 0.001f);
+        Assert.True(t.body.transform.position.Y - BodyTuning.RootAboveFeet <= 0.001f);
     }
 }

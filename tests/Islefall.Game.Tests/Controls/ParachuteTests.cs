@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Loot;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
@@ -25,16 +26,13 @@ public class ParachuteTests
                 var m = s.CreateEntity("Manager");
                 m.tag = "Manager";
                 m.AddComponent<GameManager>().enabled = false;
-                ControlsContent.AddToManager(m);
+                m.AddComponent<ControlManager>();
+                m.AddComponent<ControlBindings>();
                 TestGround.Add(s);
-                var content = new ControlsContent();
-                var template = new Entity("Player") { tag = "Player" };
-                template.AddComponent<Player>();
-                content.AddToPlayer(template);
-                body = s.Spawn(template, new Vector3(0, height, 0), Quaternion.Identity);
-                var botTemplate = new Entity("Bot") { tag = "Player" };
-                content.AddToBot(botTemplate);
-                bot = s.Spawn(botTemplate, new Vector3(10, height, 0), Quaternion.Identity);
+                var assets = new BodyAssets();
+                var template = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+                body = s.Spawn(template, new Vector3(0, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
+                bot = s.Spawn(BotBody.Build(assets), new Vector3(10, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
             });
         }
     }
@@ -63,7 +61,7 @@ public class ParachuteTests
         Assert.False(d.body.GetComponent<CharacterCapsule>()!.isGrounded);
         Assert.True(d.parachute.landed);
         Assert.False(d.parachute.parachute.activeSelf);
-        Assert.Equal(ControlsTuning.Gravity, d.body.GetComponent<Movement>()!.currentGravity);
+        Assert.Equal(PlayerTuning.Gravity, d.body.GetComponent<Movement>()!.currentGravity);
     }
 
     [Fact]
@@ -74,7 +72,7 @@ public class ParachuteTests
         var parachute = d.bot.GetComponent<Parachute>()!;
         Assert.True(parachute.parachute!.activeSelf);
         Assert.False(parachute.landed);
-        Assert.Equal(300f, d.bot.transform.position.Y);
+        Assert.Equal(300f + BodyTuning.RootAboveFeet, d.bot.transform.position.Y);
         Assert.Null(d.bot.GetComponent<Movement>());
     }
 }

@@ -1,18 +1,20 @@
-using Islefall.Game.Content.Loot;
 using System.Numerics;
+using Islefall.Game.Content.Loot;
+using Islefall.Game.Controls;
+using Islefall.Game.Match;
 using Islefall.Platform.Animation;
 using Islefall.Platform.Audio;
-using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using static Islefall.Game.Content.Bodies.BodyTuning;
 
 namespace Islefall.Game.Content.Bodies;
 
 /// <summary>
-/// One bot body: the root tagged "Player" with its capsule, sound source and animation parameters; a skeleton whose
-/// bones carry hit volumes on the hitbox layer; the four worn-armour models, inactive; and a parachute.
+/// One bot body, whole, in one pass: the root (tagged "Player", at the centre of its capsule, on the bot capsule
+/// layer) with its sound source and animation parameters; a skeleton whose bones carry hit volumes on the hitbox
+/// layer; the four worn-armour models, inactive; and the parachute canopy (bots glide silently).
 /// </summary>
-public static class BotTemplate
+public static class BotBody
 {
     public const string Name = "Bot";
 
@@ -23,15 +25,10 @@ public static class BotTemplate
         "Left Up Leg", "Left Knee", "Right Up Leg", "Right Knee",
     ];
 
-    public static Entity Build()
+    public static Entity Build(BodyAssets assets)
     {
         var root = new Entity(Name) { tag = Tags.Player, layer = GameLayers.BotCapsule };
-        var capsule = root.AddComponent<CharacterCapsule>();
-        capsule.height = CapsuleHeight;
-        capsule.radius = CapsuleRadius;
-        capsule.skinWidth = SkinWidth;
-        capsule.slopeLimit = SlopeLimit;
-        capsule.stepOffset = StepOffset;
+        BodyFigure.Capsule(root);
 
         var source = root.AddComponent<SoundSource>();
         source.spatialBlend = 1f;
@@ -39,7 +36,7 @@ public static class BotTemplate
         source.maxDistance = BotTuning.SoundMaxDistance;
         root.AddComponent<AnimationController>();
 
-        var look = root.AddComponent<BodyLook>();
+        var look = BodyFigure.Look(root);
         var bones = BodyFigure.Build(root, look, hitVolumes: true, layer: GameLayers.BotCapsule);
         var chest = new Vector3(0, -0.02f, 0);
         BodyFigure.Armour(bones["Spine"], ArmourLoot.Chestplate, ChestplateSize, chest, LightArmour, GameLayers.Hitbox);
@@ -47,6 +44,8 @@ public static class BotTemplate
         var crown = new Vector3(0, HeadSize.Y - 0.07f, 0);
         BodyFigure.Armour(bones["Head"], ArmourLoot.Helmet, HelmetSize, crown, LightArmour, GameLayers.Hitbox);
         BodyFigure.Armour(bones["Head"], ArmourLoot.HeavyHelmet, HeavyHelmetSize, crown, HeavyArmour, GameLayers.Hitbox);
+
+        root.AddComponent<Parachute>().parachute = BodyFigure.Canopy(root, look, assets);
         return root;
     }
 }

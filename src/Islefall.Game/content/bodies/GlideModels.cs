@@ -1,17 +1,13 @@
 using System.Numerics;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;
+using static Islefall.Game.Content.Bodies.BodyTuning;
 
 namespace Islefall.Game.Content.Bodies;
 
 /// <summary>Low-poly models of the glide: the ram-air canopy with its lines, and the first-person arms holding the risers.</summary>
-public static class ControlsModels
+public static class GlideModels
 {
-    public const float CanopySpan = 7f;          // m, tip to tip
-    public const float CanopyChord = 2.6f;       // m, front to back
-    public const float CanopyHeight = 5.5f;      // m, canopy centre above the body's feet
-    public const float CanopyDroop = 1.4f;       // m, how far the tips hang below the centre
-
     private static readonly Color CanopyRed = new(0.82f, 0.2f, 0.14f);
     private static readonly Color CanopyWhite = new(0.94f, 0.92f, 0.86f);
     private static readonly Color LineGrey = new(0.25f, 0.25f, 0.25f);
@@ -42,7 +38,7 @@ public static class ControlsModels
         }
         var lines = new List<MeshPart> { new(b.ToMesh("Canopy Wing"), Matrix4x4.Identity) };
         var line = Mesh.Box(new Vector3(0.03f, 1f, 0.03f), LineGrey);
-        var shoulder = new Vector3(0, 1.5f - CanopyHeight, 0);
+        var shoulder = new Vector3(0, ShouldersAboveRoot - CanopyAboveRoot, 0);
         ReadOnlySpan<float> along = stackalloc float[] { 0f, 0.25f, 0.75f, 1f };
         ReadOnlySpan<float> across = stackalloc float[] { -halfChord * 0.7f, halfChord * 0.7f };
         foreach (float u in along)
