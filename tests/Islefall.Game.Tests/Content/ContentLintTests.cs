@@ -17,7 +17,7 @@ namespace Islefall.Game.Tests.Content;
 public class ContentLintTests
 {
     private static readonly string Root = RepositoryRoot();
-    private static readonly IReadOnlySet<int> Glyphs = ReadGlyphs(Path.Combine(Root, "assets", "fonts", "glyphs.txt"));
+    private static readonly HashSet<int> Glyphs = ReadGlyphs(Path.Combine(Root, "assets", "fonts", "glyphs.txt"));
 
     public static TheoryData<string> Scenes()
     {
@@ -147,7 +147,7 @@ public class ContentLintTests
         return null;
     }
 
-    private static IReadOnlySet<int> ReadGlyphs(string file)
+    private static HashSet<int> ReadGlyphs(string file)
     {
         var set = new HashSet<int>();
         foreach (var rune in File.ReadAllText(file, Encoding.UTF8).EnumerateRunes()) set.Add(rune.Value);
