@@ -1,6 +1,7 @@
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
+using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
@@ -23,6 +24,9 @@ public static class MatchContent
         var manager = Hub();
         scene.Add(manager.entity);
         Screens(scene, manager);
+        // After the hub, so the bodies exist when the loot is scattered.
+        var armour = manager.player.GetComponent<Player>()!.items;
+        scene.Add(LootTemplates.Spawner(armour, []).entity);
         return manager;
     }
 
@@ -42,6 +46,7 @@ public static class MatchContent
         manager.player = player;
         manager.bot = bot;
         manager.painSound = assets.pain;
+        manager.gas = GasZoneTemplate.Build();
         return manager;
     }
 
@@ -50,7 +55,10 @@ public static class MatchContent
     {
         var canvas = scene.CreateEntity("Match Canvas");
         canvas.AddComponent<Canvas>();
+        // Beneath the HUD, so the tint never hides a button.
+        GasLook.Build(canvas, manager.entity);
         HudRoot.Build(canvas, manager);
+        ArmourIcons.Build(manager.hud, manager.entity);
         var buttons = ControlsHud.Build(manager.hud, manager.entity.GetComponent<ControlManager>()!);
         manager.pickUp = buttons.pickUp;
         manager.pickUpText = buttons.pickUpText;

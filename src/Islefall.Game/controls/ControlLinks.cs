@@ -24,7 +24,7 @@ internal static class ControlLinks
     public static void TryReload(Player body) { }
 
     /// <summary>Takes the item the camera's item finder aims at.</summary>
-    public static void PickupItem(Player body) { }
+    public static void PickupItem(Player body) => body.playerCamera.GetComponent<Pickup>()?.PickupItem();
 
     /// <summary>Swaps to the other gun slot through the inventory under the camera.</summary>
     public static void SwitchWeapons(Player body) { }

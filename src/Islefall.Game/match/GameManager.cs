@@ -16,7 +16,7 @@ namespace Islefall.Game.Match;
 /// The match controller on the "Manager" entity: spawns the player and the bots, counts the living bodies every
 /// frame, decides the end of the match, shows the end screen, pays the reward and records the statistics.
 /// </summary>
-public class GameManager : Component
+public partial class GameManager : Component
 {
     /// <summary>Bots in every match; the first frame sets it whatever the scene holds.</summary>
     public const int BotsPerMatch = 29;
@@ -35,7 +35,7 @@ public class GameManager : Component
     public Entity bot = null!;
     public int botCount;
     public Entity? localPlayer;
-    public Entity? gas;
+    public Entity gas = null!;
     public Entity? localGas;
     public AudioClip? hitPlayerSound;
     public AudioClip? hitPlayerHeadshotSound;
@@ -109,6 +109,7 @@ public class GameManager : Component
 
     protected override void OnFrame()
     {
+        GasManagement();
         aliveCount = scene.CountWithTag(Tags.Player);
         if (gameStarted)
         {
