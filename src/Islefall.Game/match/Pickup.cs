@@ -25,7 +25,8 @@ public class Pickup : Component
     protected override void OnFirstFrame()
     {
         manager = MatchHub.Require<GameManager>(scene);
-        player = manager.localPlayer?.GetComponent<Player>() ?? throw ContentException.Missing<Player>(entity.root, "the local player body");
+        // The body this camera belongs to stands in for the local player where no match controller spawned it.
+        player = (manager.localPlayer ?? entity.root).GetComponent<Player>() ?? throw ContentException.Missing<Player>(entity.root, "the local player body");
     }
 
     protected override void OnFrame()

@@ -25,7 +25,7 @@ public class WorldMatchTests
         Assert.True(manager.gameStarted);
         Assert.Equal(30, host.scene.CountWithTag("Player"));
         string line = MatchSummary.Line(host.scene)!;
-        Assert.Matches(@"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=(yes|no)$", line);
+        Assert.Matches(@"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=(yes|no) health=100 gas=no$", line);
     }
 
     [Fact]
