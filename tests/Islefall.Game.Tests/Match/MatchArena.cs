@@ -1,8 +1,10 @@
 using System.Numerics;
+using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Diagnostics;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
@@ -11,11 +13,14 @@ using Islefall.Platform.Testing;
 using Islefall.Platform.Terrain;
 using Islefall.Platform.Widgets;
 
+using static Islefall.Game.Content.Bodies.PlayerTuning;
+
 namespace Islefall.Game.Tests.Match;
 
 /// <summary>
 /// A tiny match: a "Manager" entity with the match controller, the match's HUD root, pause panel and end screen,
-/// a bare player body, bare bot bodies and armour loot templates. No island, no templates' bodies.
+/// a bare player body with its item finder, bare bot bodies, armour loot templates and the gas zone template. No
+/// island, no templates' bodies.
 /// </summary>
 internal sealed class MatchArena
 {
@@ -65,6 +70,10 @@ internal sealed class MatchArena
         body.AddComponent<Look>().playerCamera = null;
         p.playerCamera = body.CreateChild("Camera").At(new Vector3(0, 1.6f, 0));
         p.playerCamera.CreateChild("Weapons");
+        body.AddComponent<SoundSource>();
+        var pickup = p.playerCamera.AddComponent<Pickup>();
+        pickup.range = PickupRange;
+        pickup.layer = Layers.Mask(GameLayers.Default);
         p.deathCamera = new Entity("Spectator");
         p.deathCamera.AddComponent<SphereCollider>().radius = 0.2f;
         p.deathCamera.AddComponent<RigidBody>();
@@ -81,6 +90,7 @@ internal sealed class MatchArena
         hub.AddComponent<ControlManager>();
         gm.player = body;
         gm.bot = new Entity("Bot") { tag = "Player" };
+        gm.gas = GasZoneTemplate.Build();
         s.Add(hub);
 
         var canvas = s.CreateEntity("Canvas");
@@ -88,6 +98,9 @@ internal sealed class MatchArena
         HudRoot.Build(canvas, gm);
         gm.damageIndicator = gm.hud.CreateChild("Damage Indicator").AddComponent<WidgetRect>();
         gm.damageIndicator.entity.AddComponent<OpacityGroup>().alpha = 0;
+        gm.pickUp = gm.hud.CreateChild("Pick Up");
+        gm.pickUpText = gm.pickUp.AddComponent<TextWidget>();
+        gm.pickUp.SetActive(false);
         PausePanel.Build(canvas, gm);
         EndScreen.Build(canvas, gm);
         return gm;
