@@ -51,4 +51,19 @@ public class WorldMatchTests
         host.Step();
         Assert.Null(MatchSummary.Line(host.scene));
     }
+
+    [Fact]
+    public void The_island_is_looted_at_its_spawn_points_from_both_lists()
+    {
+        var host = World(6);
+        host.Step();
+        var points = host.scene.FindAllWithTag(Tags.ItemSpawnPoint);
+        var items = host.scene.FindAllWithTag(Tags.Item);
+        Assert.InRange(items.Count, points.Count, 2 * points.Count);
+        var spawner = host.scene.Find("Item Manager")!.GetComponent<ItemManager>()!;
+        var rare = spawner.rareItems.Select(i => i.itemName).ToHashSet();
+        Assert.Contains(items, e => rare.Contains(e.GetComponent<Item>()!.itemName));
+        Assert.Contains(items, e => !rare.Contains(e.GetComponent<Item>()!.itemName));
+        Assert.All(items, e => Assert.Contains(points, p => System.Numerics.Vector3.Distance(p.transform.position, e.transform.position) <= 0.71f));
+    }
 }
