@@ -54,10 +54,13 @@ public sealed class PreferencesStore
     /// <summary>
     /// Opens the store kept in <paramref name="dataDir"/> (created if missing), reading its file if there is one.
     /// </summary>
-    public static PreferencesStore Open(string dataDir, Log log)
+    public static PreferencesStore Open(string dataDir, Log log) => Open(dataDir, log, static (from, to) => File.Move(from, to));
+
+    /// <param name="moveFile">How a damaged file is moved aside (tests make it fail).</param>
+    internal static PreferencesStore Open(string dataDir, Log log, Action<string, string> moveFile)
     {
         var store = new PreferencesStore(log, Path.Combine(Path.GetFullPath(dataDir), FileName));
-        store.Load();
+        store.Load(moveFile);
         return store;
     }
 
@@ -68,7 +71,7 @@ public sealed class PreferencesStore
     public static PreferencesStore OpenReadOnly(string dataDir, Log log)
     {
         var store = new PreferencesStore(log, Path.Combine(Path.GetFullPath(dataDir), FileName), readOnly: true);
-        store.Load();
+        store.Load(static (_, _) => throw new InvalidOperationException("A read-only store moves nothing."));
         return store;
     }
 
@@ -155,7 +158,7 @@ public sealed class PreferencesStore
         _sinceLastChange = 0;
     }
 
-    private void Load()
+    private void Load(Action<string, string> moveFile)
     {
         string path = _path!;
         string name = Path.GetFileName(path);
@@ -192,7 +195,7 @@ public sealed class PreferencesStore
             _log.Line($"preferences file \"{name}\" is damaged ({damage.reason}); read {kept}, left the file as it is");
             return;
         }
-        if (!MoveAside(path, out string aside))
+        if (!MoveAside(path, moveFile, out string aside))
         {
             // Until a copy of it exists elsewhere, the damaged file is the only record of what it held.
             DisableSaving($"preferences file \"{name}\" is damaged ({damage.reason}); {aside}, kept {kept}; playing on without saving");
@@ -216,14 +219,14 @@ public sealed class PreferencesStore
         if (DataFile.KindOf(temp, followLinks: false) != FileKind.Folder) File.Delete(temp);
     }
 
-    private static bool MoveAside(string path, out string what)
+    private static bool MoveAside(string path, Action<string, string> moveFile, out string what)
     {
         try
         {
             int n = 1;
             while (File.Exists(path + BadSuffix + n) || Directory.Exists(path + BadSuffix + n)) n++;
             string bad = path + BadSuffix + n;
-            File.Move(path, bad);
+            moveFile(path, bad);
             what = $"moved it to \"{Path.GetFileName(bad)}\"";
             return true;
         }

@@ -169,6 +169,109 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(lines, _lines.Count);
     }
 
+    private static void Run(string command, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(command, args)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Things that are not a regular file planted at the preferences file's path.</summary>
+    public static TheoryData<string> specialFiles => ["a FIFO", "a link to /dev/zero", "a folder", "a file over the size limit"];
+
+    private void Plant(string what)
+    {
+        switch (what)
+        {
+            case "a FIFO": Run("mkfifo", PrefsFile); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(PrefsFile, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(PrefsFile); break;
+            case "a file over the size limit":
+                using (var f = File.Create(PrefsFile)) f.SetLength(PreferencesStore.MaxFileBytes + 1);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(specialFiles))]
+    public async Task What_is_not_a_regular_file_is_refused_in_one_line_without_blocking_and_never_saved_over(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Plant(what);
+        var before = new FileInfo(PrefsFile).LinkTarget ?? (Directory.Exists(PrefsFile) ? "folder" : new FileInfo(PrefsFile).Length.ToString());
+
+        var opening = Task.Run(Open);
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) == opening, $"opening over {what} blocked");
+        var store = await opening;
+
+        Assert.Equal(0, store.count);
+        string line = Assert.Single(_lines);
+        Assert.Contains("is not read", line);
+        store.SetInt("coins", 5);
+        store.Save();
+        Assert.Single(_lines);
+        Assert.Equal(before, new FileInfo(PrefsFile).LinkTarget ?? (Directory.Exists(PrefsFile) ? "folder" : new FileInfo(PrefsFile).Length.ToString()));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.path, PreferencesStore.FileName + ".bad-*"));
+    }
+
+    [Fact]
+    public void A_save_removes_a_link_planted_at_the_temporary_file_instead_of_writing_through_it()
+    {
+        string victim = Path.Combine(Path.GetTempPath(), "islefall-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(victim, "precious");
+        try
+        {
+            var store = Open();
+            File.CreateSymbolicLink(PrefsFile + ".tmp", victim);
+            store.SetInt("coins", 5);
+            store.Save();
+
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.Equal(5, Open().GetInt("coins"));
+            Assert.False(File.Exists(PrefsFile + ".tmp"));
+            Assert.Empty(_lines);
+        }
+        finally
+        {
+            File.Delete(victim);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_saved_over()
+    {
+        byte[] damaged = Utf8("{\"entries\": {\"coins\": {\"int\": 1700}, \"b\": {\"int\": ");
+        File.WriteAllBytes(PrefsFile, damaged);
+        var store = PreferencesStore.Open(_dir.path, _log, static (_, _) => throw new UnauthorizedAccessException("read-only folder"));
+        store.SetInt("coins", 1800);
+        store.Save();
+
+        Assert.Equal(1800, store.GetInt("coins"));
+        Assert.Equal(damaged, File.ReadAllBytes(PrefsFile));
+        string line = Assert.Single(_lines);
+        Assert.Contains("could not move it aside", line);
+        Assert.Contains("without saving", line);
+    }
+
+    [Fact]
+    public void A_read_only_open_salvages_in_memory_and_changes_nothing_on_disk()
+    {
+        byte[] damaged = [0xEF, 0xBB, 0xBF, .. Utf8("{\"entries\": {\"coins\": {\"int\": 1700}, \"b\": {\"int\": ")];
+        File.WriteAllBytes(PrefsFile, damaged);
+        File.WriteAllText(PrefsFile + ".tmp", "left by a crash");
+
+        var store = PreferencesStore.OpenReadOnly(_dir.path, _log);
+        store.SetInt("coins", 1);
+        store.Save();
+
+        Assert.Equal(["coins"], store.GetKeys());
+        Assert.Equal(damaged, File.ReadAllBytes(PrefsFile));
+        Assert.Equal(["prefs.json", "prefs.json.tmp"], Directory.GetFiles(_dir.path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains("left the file as it is", Assert.Single(_lines));
+        // The game's own open then sets it aside and keeps the same entry.
+        Assert.Equal(1700, Open().GetInt("coins"));
+    }
+
     [Fact]
     public void A_second_damaged_file_does_not_overwrite_the_first_one_set_aside()
     {
