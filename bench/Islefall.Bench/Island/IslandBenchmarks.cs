@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Islefall.Game.Content;
 using Islefall.Game.Content.Island;
+using Islefall.Game.Content.Island.Generator;
 using Islefall.Game.Terrain;
 using Islefall.Platform.Terrain;
 using Islefall.Platform.Testing;

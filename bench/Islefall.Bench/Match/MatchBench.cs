@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
-using Islefall.Platform.Scenes;
 using Islefall.Platform.Testing;
 
 namespace Islefall.Bench.Match;

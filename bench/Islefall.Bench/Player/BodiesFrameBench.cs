@@ -1,9 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Islefall.Game.Content;
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
 using Islefall.Game.Controls;
-using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Testing;
 using Islefall.Platform.Widgets;

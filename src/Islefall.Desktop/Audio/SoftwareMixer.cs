@@ -60,13 +60,13 @@ internal sealed class SoftwareMixer
         switch (c.kind)
         {
             case Kind.Start:
-            {
-                Remove(c.id);
-                var v = new MixVoice { id = c.id, clip = c.clip!, loop = c.loop, mix = c.mix, position = Math.Max(0, c.startSeconds) * c.clip!.sampleRate };
-                (v.leftGain, v.rightGain) = Gains(c.mix);
-                _voices.Add(v);
-                break;
-            }
+                {
+                    Remove(c.id);
+                    var v = new MixVoice { id = c.id, clip = c.clip!, loop = c.loop, mix = c.mix, position = Math.Max(0, c.startSeconds) * c.clip!.sampleRate };
+                    (v.leftGain, v.rightGain) = Gains(c.mix);
+                    _voices.Add(v);
+                    break;
+                }
             case Kind.Update:
                 foreach (var v in _voices)
                     if (v.id == c.id) { v.loop = c.loop; v.mix = c.mix; }

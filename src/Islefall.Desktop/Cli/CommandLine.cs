@@ -53,29 +53,29 @@ internal static class CommandLine
             {
                 case "--seed": o = o with { seed = WholeNumber(name, Value(), int.MinValue), seedGiven = true }; break;
                 case "--data-dir":
-                {
-                    var d = Value();
-                    if (string.IsNullOrWhiteSpace(d)) throw new CommandLineException("option '--data-dir' needs a folder");
-                    o = o with { dataDir = d };
-                    break;
-                }
+                    {
+                        var d = Value();
+                        if (string.IsNullOrWhiteSpace(d)) throw new CommandLineException("option '--data-dir' needs a folder");
+                        o = o with { dataDir = d };
+                        break;
+                    }
                 case "--scene": o = o with { scene = Value() }; break;
                 case "--size":
-                {
-                    var (w, h) = Size(Value());
-                    o = o with { width = w, height = h };
-                    break;
-                }
+                    {
+                        var (w, h) = Size(Value());
+                        o = o with { width = w, height = h };
+                        break;
+                    }
                 case "--fullscreen": NoValue(); o = o with { fullscreen = true }; break;
                 case "--frames": o = o with { frames = WholeNumber(name, Value(), 1) }; break;
                 case "--screenshot":
-                {
-                    var f = Value();
-                    if (f.Length == 0) throw new CommandLineException("option '--screenshot' needs a file name");
-                    if (!f.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"screenshot '{f}' must be a .png file");
-                    o = o with { screenshot = f };
-                    break;
-                }
+                    {
+                        var f = Value();
+                        if (f.Length == 0) throw new CommandLineException("option '--screenshot' needs a file name");
+                        if (!f.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"screenshot '{f}' must be a .png file");
+                        o = o with { screenshot = f };
+                        break;
+                    }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;

@@ -99,22 +99,22 @@ internal sealed class UiRenderer : IDisposable
         switch (image.shape)
         {
             case ImageWidget.Shape.Rounded:
-            {
-                float r = image.cornerRadius * scale, shortest = MathF.Min(bounds.Width, bounds.Height);
-                if (shortest <= 0) return;
-                Raylib.DrawRectangleRounded(bounds, Math.Clamp(2 * r / shortest, 0f, 1f), 10, tint);
-                break;
-            }
+                {
+                    float r = image.cornerRadius * scale, shortest = MathF.Min(bounds.Width, bounds.Height);
+                    if (shortest <= 0) return;
+                    Raylib.DrawRectangleRounded(bounds, Math.Clamp(2 * r / shortest, 0f, 1f), 10, tint);
+                    break;
+                }
             case ImageWidget.Shape.Circle:
                 Raylib.DrawEllipse((int)(bounds.X + bounds.Width / 2), (int)(bounds.Y + bounds.Height / 2), bounds.Width / 2, bounds.Height / 2, tint);
                 break;
             case ImageWidget.Shape.Ring:
-            {
-                float outer = MathF.Min(bounds.Width, bounds.Height) / 2;
-                float inner = MathF.Max(0, outer - image.ringThickness * scale);
-                Raylib.DrawRing(new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2), inner, outer, 0, 360, 48, tint);
-                break;
-            }
+                {
+                    float outer = MathF.Min(bounds.Width, bounds.Height) / 2;
+                    float inner = MathF.Max(0, outer - image.ringThickness * scale);
+                    Raylib.DrawRing(new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2), inner, outer, 0, 360, 48, tint);
+                    break;
+                }
             default:
                 Quad(corners, tint);
                 break;

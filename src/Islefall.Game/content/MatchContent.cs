@@ -1,6 +1,6 @@
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Hud;
-using Islefall.Game.Content.Templates;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Scenes;
@@ -27,7 +27,7 @@ public static class MatchContent
         controls.AddToBot(bot);
         BodyCanopy.Fit(bot);
 
-        var hub = new Entity(ManagerName) { tag = "Manager" };
+        var hub = new Entity(ManagerName) { tag = Tags.Manager };
         // First on the entity, so that its first-frame step (which spawns the player) runs before its neighbours'.
         var manager = hub.AddComponent<GameManager>();
         var control = ControlsContent.AddToManager(hub);

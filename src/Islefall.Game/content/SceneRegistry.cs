@@ -1,4 +1,5 @@
-using Islefall.Game.Content.Demo;
+using Islefall.Game.Content.Frontend;
+using Islefall.Game.Samples;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Content;

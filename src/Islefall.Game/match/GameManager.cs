@@ -87,8 +87,7 @@ public class GameManager : Component
     protected override void OnFirstFrame()
     {
         botCount = BotsPerMatch;
-        var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
-        control = hub.GetComponent<ControlManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no ControlManager.");
+        control = MatchHub.Require<ControlManager>(scene);
         SpawnPlayer();
         SpawnBots();
         var terrain = ActiveTerrain.Of(scene);
@@ -100,7 +99,7 @@ public class GameManager : Component
 
     protected override void OnFrame()
     {
-        aliveCount = scene.CountWithTag("Player");
+        aliveCount = scene.CountWithTag(Tags.Player);
         if (gameStarted)
         {
             if (aliveCount == 1 && localPlayer != null && localPlayer.activeInHierarchy) Win();
@@ -270,10 +269,10 @@ public class GameManager : Component
     }
 
     /// <summary>Button handler: back to the menu.</summary>
-    public void Disconnect() => scene.engine.LoadScene("Menu");
+    public void Disconnect() => scene.engine.LoadScene(SceneNames.Menu);
 
     /// <summary>Button handler: back to the menu.</summary>
-    public void OnLeftRoom() => scene.engine.LoadScene("Menu");
+    public void OnLeftRoom() => scene.engine.LoadScene(SceneNames.Menu);
 
     private string Total() => Decimal(botCount + 1);
 

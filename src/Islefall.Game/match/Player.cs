@@ -40,9 +40,8 @@ public class Player : Component
 
     protected override void OnFirstFrame()
     {
-        var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
-        manager = hub.GetComponent<GameManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no GameManager.");
-        control = hub.GetComponent<ControlManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no ControlManager.");
+        manager = MatchHub.Require<GameManager>(scene);
+        control = MatchHub.Require<ControlManager>(scene);
         canGasDamage = true;
         Schedule(nameof(CheckGas), CheckGas, 1f, 1f);
     }
@@ -115,7 +114,7 @@ public class Player : Component
         var spectator = Spawn(deathCamera, cam.position, cam.rotation);
         var body = spectator.GetComponent<RigidBody>() ?? throw new InvalidOperationException("The spectator camera template has no rigid body.");
         body.AddForce(spectator.transform.forward * 2f, ForceMode.Impulse);
-        manager.Death(lastDamageUsername, scene.CountWithTag("Player"));
+        manager.Death(lastDamageUsername, scene.CountWithTag(Tags.Player));
     }
 
     /// <summary>Stops input, turning, moving and this body's own step; the body stays a living one.</summary>

@@ -116,25 +116,25 @@ public abstract class Collider : Component
         switch (kind)
         {
             case ShapeKind.Box:
-            {
-                var rel = p - wCenter;
-                var l = new Vector3(Vector3.Dot(rel, wAxisX), Vector3.Dot(rel, wAxisY), Vector3.Dot(rel, wAxisZ));
-                l = Vector3.Clamp(l, -wHalf, wHalf);
-                return wCenter + wAxisX * l.X + wAxisY * l.Y + wAxisZ * l.Z;
-            }
+                {
+                    var rel = p - wCenter;
+                    var l = new Vector3(Vector3.Dot(rel, wAxisX), Vector3.Dot(rel, wAxisY), Vector3.Dot(rel, wAxisZ));
+                    l = Vector3.Clamp(l, -wHalf, wHalf);
+                    return wCenter + wAxisX * l.X + wAxisY * l.Y + wAxisZ * l.Z;
+                }
             case ShapeKind.Sphere:
-            {
-                var d = p - wCenter;
-                float len = d.Length();
-                return len <= wRadius ? p : wCenter + d * (wRadius / len);
-            }
+                {
+                    var d = p - wCenter;
+                    float len = d.Length();
+                    return len <= wRadius ? p : wCenter + d * (wRadius / len);
+                }
             case ShapeKind.Capsule:
-            {
-                var c = Geometry.ClosestOnSegment(wP0, wP1, p);
-                var d = p - c;
-                float len = d.Length();
-                return len <= wRadius ? p : c + d * (wRadius / len);
-            }
+                {
+                    var c = Geometry.ClosestOnSegment(wP0, wP1, p);
+                    var d = p - c;
+                    float len = d.Length();
+                    return len <= wRadius ? p : c + d * (wRadius / len);
+                }
             default: return p;
         }
     }

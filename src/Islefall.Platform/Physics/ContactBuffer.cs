@@ -80,26 +80,26 @@ internal sealed class ContactBuffer
         switch (c.kind)
         {
             case ShapeKind.Box:
-            {
-                ref var p = ref Next(c, bmin, bmax);
-                p.kind = PrimKind.Box;
-                p.a = c.wCenter; p.n = c.wAxisX; p.ax2 = c.wAxisY; p.ax3 = c.wAxisZ; p.half = c.wHalf;
-                break;
-            }
+                {
+                    ref var p = ref Next(c, bmin, bmax);
+                    p.kind = PrimKind.Box;
+                    p.a = c.wCenter; p.n = c.wAxisX; p.ax2 = c.wAxisY; p.ax3 = c.wAxisZ; p.half = c.wHalf;
+                    break;
+                }
             case ShapeKind.Sphere:
-            {
-                ref var p = ref Next(c, bmin, bmax);
-                p.kind = PrimKind.Sphere;
-                p.a = c.wCenter; p.r = c.wRadius;
-                break;
-            }
+                {
+                    ref var p = ref Next(c, bmin, bmax);
+                    p.kind = PrimKind.Sphere;
+                    p.a = c.wCenter; p.r = c.wRadius;
+                    break;
+                }
             case ShapeKind.Capsule:
-            {
-                ref var p = ref Next(c, bmin, bmax);
-                p.kind = PrimKind.Capsule;
-                p.a = c.wP0; p.b = c.wP1; p.r = c.wRadius;
-                break;
-            }
+                {
+                    ref var p = ref Next(c, bmin, bmax);
+                    p.kind = PrimKind.Capsule;
+                    p.a = c.wP0; p.b = c.wP1; p.r = c.wRadius;
+                    break;
+                }
         }
     }
 
@@ -120,67 +120,67 @@ internal sealed class ContactBuffer
         switch (p.kind)
         {
             case PrimKind.Triangle:
-            {
-                float d2;
-                Vector3 q, tp;
-                if (s0.X == s1.X && s0.Z == s1.Z && (pmax.Y <= MathF.Min(s0.Y, s1.Y) || pmin.Y >= MathF.Max(s0.Y, s1.Y)))
                 {
-                    // A vertical segment wholly above (or below) the triangle is nearest to it at its lower (upper) end:
-                    // every point of the triangle gets farther as one moves away along the segment.
-                    q = pmax.Y <= MathF.Min(s0.Y, s1.Y) ? (s0.Y <= s1.Y ? s0 : s1) : (s0.Y >= s1.Y ? s0 : s1);
-                    tp = Geometry.ClosestOnTriangle(q, p.a, p.b, p.c);
-                    d2 = Vector3.DistanceSquared(q, tp);
+                    float d2;
+                    Vector3 q, tp;
+                    if (s0.X == s1.X && s0.Z == s1.Z && (pmax.Y <= MathF.Min(s0.Y, s1.Y) || pmin.Y >= MathF.Max(s0.Y, s1.Y)))
+                    {
+                        // A vertical segment wholly above (or below) the triangle is nearest to it at its lower (upper) end:
+                        // every point of the triangle gets farther as one moves away along the segment.
+                        q = pmax.Y <= MathF.Min(s0.Y, s1.Y) ? (s0.Y <= s1.Y ? s0 : s1) : (s0.Y >= s1.Y ? s0 : s1);
+                        tp = Geometry.ClosestOnTriangle(q, p.a, p.b, p.c);
+                        d2 = Vector3.DistanceSquared(q, tp);
+                    }
+                    else d2 = Geometry.SegmentTriangle(s0, s1, p.a, p.b, p.c, p.n, out q, out tp);
+                    if (d2 >= r2) return false;
+                    point = tp;
+                    if (d2 > 1e-12f) { float d = MathF.Sqrt(d2); n = (q - tp) / d; depth = r - d; }
+                    else
+                    {
+                        // The segment crosses the face: push out along the face from the deeper end.
+                        n = p.n;
+                        float below = MathF.Min(Vector3.Dot(s0 - p.a, p.n), Vector3.Dot(s1 - p.a, p.n));
+                        depth = r - below;
+                    }
+                    return true;
                 }
-                else d2 = Geometry.SegmentTriangle(s0, s1, p.a, p.b, p.c, p.n, out q, out tp);
-                if (d2 >= r2) return false;
-                point = tp;
-                if (d2 > 1e-12f) { float d = MathF.Sqrt(d2); n = (q - tp) / d; depth = r - d; }
-                else
-                {
-                    // The segment crosses the face: push out along the face from the deeper end.
-                    n = p.n;
-                    float below = MathF.Min(Vector3.Dot(s0 - p.a, p.n), Vector3.Dot(s1 - p.a, p.n));
-                    depth = r - below;
-                }
-                return true;
-            }
             case PrimKind.Box:
-            {
-                var la = ToLocal(s0, in p); var lb = ToLocal(s1, in p);
-                float d2 = Geometry.SegmentLocalBox(la, lb, p.half, out var q, out var onBox);
-                if (d2 >= r2) return false;
-                Vector3 ln;
-                if (d2 > 1e-12f) { float d = MathF.Sqrt(d2); ln = (q - onBox) / d; depth = r - d; }
-                else { ln = Geometry.InsideBoxExit(q, p.half, out float inside); depth = r + inside; }
-                n = p.n * ln.X + p.ax2 * ln.Y + p.ax3 * ln.Z;
-                point = p.a + p.n * onBox.X + p.ax2 * onBox.Y + p.ax3 * onBox.Z;
-                return true;
-            }
+                {
+                    var la = ToLocal(s0, in p); var lb = ToLocal(s1, in p);
+                    float d2 = Geometry.SegmentLocalBox(la, lb, p.half, out var q, out var onBox);
+                    if (d2 >= r2) return false;
+                    Vector3 ln;
+                    if (d2 > 1e-12f) { float d = MathF.Sqrt(d2); ln = (q - onBox) / d; depth = r - d; }
+                    else { ln = Geometry.InsideBoxExit(q, p.half, out float inside); depth = r + inside; }
+                    n = p.n * ln.X + p.ax2 * ln.Y + p.ax3 * ln.Z;
+                    point = p.a + p.n * onBox.X + p.ax2 * onBox.Y + p.ax3 * onBox.Z;
+                    return true;
+                }
             case PrimKind.Sphere:
-            {
-                var q = Geometry.ClosestOnSegment(s0, s1, p.a);
-                float rr = r + p.r;
-                var dv = q - p.a;
-                float d2 = dv.LengthSquared();
-                if (d2 >= rr * rr) return false;
-                float d = MathF.Sqrt(d2);
-                n = d > 1e-6f ? dv / d : Vector3.UnitY;
-                depth = rr - d;
-                point = p.a + n * p.r;
-                return true;
-            }
+                {
+                    var q = Geometry.ClosestOnSegment(s0, s1, p.a);
+                    float rr = r + p.r;
+                    var dv = q - p.a;
+                    float d2 = dv.LengthSquared();
+                    if (d2 >= rr * rr) return false;
+                    float d = MathF.Sqrt(d2);
+                    n = d > 1e-6f ? dv / d : Vector3.UnitY;
+                    depth = rr - d;
+                    point = p.a + n * p.r;
+                    return true;
+                }
             default:
-            {
-                float rr = r + p.r;
-                float d2 = Geometry.SegmentSegment(s0, s1, p.a, p.b, out var q, out var c2);
-                if (d2 >= rr * rr) return false;
-                float d = MathF.Sqrt(d2);
-                if (d > 1e-6f) n = (q - c2) / d;
-                else n = Vector3.UnitX;
-                depth = rr - d;
-                point = c2 + n * p.r;
-                return true;
-            }
+                {
+                    float rr = r + p.r;
+                    float d2 = Geometry.SegmentSegment(s0, s1, p.a, p.b, out var q, out var c2);
+                    if (d2 >= rr * rr) return false;
+                    float d = MathF.Sqrt(d2);
+                    if (d > 1e-6f) n = (q - c2) / d;
+                    else n = Vector3.UnitX;
+                    depth = rr - d;
+                    point = c2 + n * p.r;
+                    return true;
+                }
         }
     }
 

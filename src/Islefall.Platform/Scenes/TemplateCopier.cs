@@ -73,22 +73,22 @@ public static class TemplateCopier
         switch (v)
         {
             case Array a:
-            {
-                var copy = (Array)a.Clone();
-                if (!a.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var el = copy.GetValue(i);
-                        if (el != null) copy.SetValue(RemapValue(el, map), i);
-                    }
-                return copy;
-            }
+                {
+                    var copy = (Array)a.Clone();
+                    if (!a.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++)
+                        {
+                            var el = copy.GetValue(i);
+                            if (el != null) copy.SetValue(RemapValue(el, map), i);
+                        }
+                    return copy;
+                }
             case IList l when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), l.Count)!;
-                foreach (var el in l) copy.Add(el == null ? null : RemapValue(el, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), l.Count)!;
+                    foreach (var el in l) copy.Add(el == null ? null : RemapValue(el, map));
+                    return copy;
+                }
             default:
                 return v;
         }

@@ -31,6 +31,9 @@ public sealed class TerrainData
         _alpha = new float[alphamapResolution * alphamapResolution * layers];
     }
 
+    /// <summary>How a renderer draws each texture layer, by layer index; empty leaves the look to the renderer.</summary>
+    public IReadOnlyList<TerrainLayerLook> layerLooks { get; set; } = [];
+
     /// <summary>World position of the terrain's corner (minimum x and z; y is the height of sample value 0).</summary>
     public Vector3 position { get; set; }
 

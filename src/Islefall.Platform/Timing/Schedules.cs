@@ -27,7 +27,9 @@ public sealed class Schedules
         Cancel(owner, name);
         _entries.Add(new Entry
         {
-            owner = owner, name = name, call = call,
+            owner = owner,
+            name = name,
+            call = call,
             due = _scene.time.timeSinceStart + Math.Max(0, delay),
             period = period > 0 ? period : 0,
         });

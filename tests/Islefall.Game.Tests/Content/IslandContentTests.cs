@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islefall.Game.Content;
 using Islefall.Game.Content.Island;
+using Islefall.Game.Content.Island.Generator;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
 using Islefall.Platform.Testing;

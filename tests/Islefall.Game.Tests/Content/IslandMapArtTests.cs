@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Islefall.Game.Content.Island;
+using Islefall.Game.Content.Island.Maps;
 using Islefall.Platform.Maths;
 
 namespace Islefall.Game.Tests.Content;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Islefall.Game.Content.Island;
+using Islefall.Game.Content.Island.Buildings;
 
 namespace Islefall.Game.Tests.Content;
 

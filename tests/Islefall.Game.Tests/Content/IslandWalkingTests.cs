@@ -1,8 +1,8 @@
 using System.Numerics;
+using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Island;
-using Islefall.Game.Content.Templates;
+using Islefall.Game.Content.Island.Generator;
 using Islefall.Platform.Physics;
-using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Tests.Content;
 

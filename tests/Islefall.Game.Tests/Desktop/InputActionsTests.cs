@@ -9,12 +9,12 @@ public class InputActionsTests
     {
         var a = new InputActions();
         var calls = new List<string>();
-        a.Register(InputActions.Aim, () => calls.Add("down"), () => calls.Add("up"));
-        Assert.True(a.Press(InputActions.Aim));
-        Assert.False(a.Press(InputActions.Aim));
-        Assert.True(a.IsHeld(InputActions.Aim));
-        Assert.True(a.Release(InputActions.Aim));
-        Assert.False(a.Release(InputActions.Aim));
+        a.Register(ControlActions.Aim, () => calls.Add("down"), () => calls.Add("up"));
+        Assert.True(a.Press(ControlActions.Aim));
+        Assert.False(a.Press(ControlActions.Aim));
+        Assert.True(a.IsHeld(ControlActions.Aim));
+        Assert.True(a.Release(ControlActions.Aim));
+        Assert.False(a.Release(ControlActions.Aim));
         Assert.Equal(new[] { "down", "up" }, calls);
     }
 
@@ -22,14 +22,14 @@ public class InputActionsTests
     public void UnboundActionsDoNothingAndReleaseAllLetsGoOfEverything()
     {
         var a = new InputActions();
-        Assert.False(a.Press(InputActions.Reload));
+        Assert.False(a.Press(ControlActions.Reload));
         int released = 0;
-        a.Register(InputActions.Fire, null, () => released++);
-        a.Register(InputActions.Crouch, null, () => released++);
-        a.Press(InputActions.Fire);
-        a.Press(InputActions.Crouch);
+        a.Register(ControlActions.Fire, null, () => released++);
+        a.Register(ControlActions.Crouch, null, () => released++);
+        a.Press(ControlActions.Fire);
+        a.Press(ControlActions.Crouch);
         a.ReleaseAll();
         Assert.Equal(2, released);
-        Assert.False(a.IsHeld(InputActions.Fire));
+        Assert.False(a.IsHeld(ControlActions.Fire));
     }
 }

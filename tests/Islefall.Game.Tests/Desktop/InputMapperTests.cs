@@ -131,10 +131,10 @@ public class InputMapperTests
     }
 
     [Theory]
-    [InlineData(InputActions.Fire, true)]
-    [InlineData(InputActions.Jump, true)]
-    [InlineData(InputActions.Pause, false)]
-    [InlineData(InputActions.Map, false)]
+    [InlineData(ControlActions.Fire, true)]
+    [InlineData(ControlActions.Jump, true)]
+    [InlineData(ControlActions.Pause, false)]
+    [InlineData(ControlActions.Map, false)]
     public void ButtonsCallTheBoundHandlersOncePerPressAndRelease(string action, bool inPlayOnly)
     {
         var calls = new List<string>();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Islefall.Desktop.Rendering;
 using Islefall.Platform.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Islefall.Game.Content.Templates;
+using Islefall.Game.Content.Bodies;
 using Islefall.Game.Saved;
 using Islefall.Platform.Rendering;
 using Islefall.Platform.Testing;

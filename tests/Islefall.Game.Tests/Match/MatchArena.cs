@@ -28,8 +28,8 @@ internal sealed class MatchArena
     {
         host = new HeadlessHost(seed, 1f / 60f, prefs, log);
         host.SetScreen(1920, 1080);
-        host.engine.RegisterScene("Menu", _ => { });
-        host.Load("World", s =>
+        host.engine.RegisterScene(SceneNames.Menu, _ => { });
+        host.Load(SceneNames.World, s =>
         {
             before?.Invoke(s);
             if (withTerrain)

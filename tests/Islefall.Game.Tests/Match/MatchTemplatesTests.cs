@@ -1,6 +1,6 @@
 using System.Numerics;
-using Islefall.Game.Content;
-using Islefall.Game.Content.Templates;
+using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Loot;
 using Islefall.Game.Match;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
@@ -26,7 +26,7 @@ public class MatchTemplatesTests
         Assert.Equal(4, legs.Count);
         foreach (var bone in all.Where(e => e.GetComponent<BoxCollider>() != null))
         {
-            Assert.Equal(BodyTuning.HitboxLayer, bone.layer);
+            Assert.Equal(GameLayers.Hitbox, bone.layer);
             Assert.NotEqual(bot.layer, bone.layer);
         }
         Assert.Equal(BotTemplate.Bones.Length, all.Count(e => e.GetComponent<BoxCollider>() != null));

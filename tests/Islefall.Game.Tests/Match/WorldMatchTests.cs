@@ -1,4 +1,5 @@
 using Islefall.Game.Content;
+using Islefall.Game.Content.Frontend;
 using Islefall.Game.Match;
 using Islefall.Platform.Testing;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Islefall.Game.Match;
 
 namespace Islefall.Game.Tests.Controls;

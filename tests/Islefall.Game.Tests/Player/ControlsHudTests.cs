@@ -1,5 +1,6 @@
 using System.Numerics;
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Hud;
 using Islefall.Game.Controls;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;
@@ -106,18 +107,18 @@ public class ControlsHudTests
     {
         var hud = new Hud();
         var actions = InputActions.Of(hud.host.scene);
-        foreach (var name in new[] { InputActions.Fire, InputActions.Aim, InputActions.Jump, InputActions.Crouch, InputActions.Reload, InputActions.PickUp, InputActions.Switch, InputActions.Medkit })
+        foreach (var name in new[] { ControlActions.Fire, ControlActions.Aim, ControlActions.Jump, ControlActions.Crouch, ControlActions.Reload, ControlActions.PickUp, ControlActions.Switch, ControlActions.Medkit })
             Assert.True(actions.IsRegistered(name), name);
-        actions.Press(InputActions.Fire);
+        actions.Press(ControlActions.Fire);
         Assert.True(hud.control.actionPressed);
-        actions.Release(InputActions.Fire);
+        actions.Release(ControlActions.Fire);
         Assert.False(hud.control.actionPressed);
-        actions.Press(InputActions.Crouch);
-        actions.Release(InputActions.Crouch);
+        actions.Press(ControlActions.Crouch);
+        actions.Release(ControlActions.Crouch);
         Assert.True(hud.control.crouching);
-        actions.Press(InputActions.Jump);
+        actions.Press(ControlActions.Jump);
         Assert.True(hud.control.jumpPressed);
-        actions.Release(InputActions.Jump);
+        actions.Release(ControlActions.Jump);
         Assert.False(hud.control.jumpPressed);
     }
 

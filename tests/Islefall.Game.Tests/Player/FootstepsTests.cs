@@ -1,6 +1,4 @@
-using System.Numerics;
-using Islefall.Game.Content.Controls;
-using Islefall.Game.Controls;
+using Islefall.Game.Content.Bodies;
 using Islefall.Platform.Audio;
 
 namespace Islefall.Game.Tests.Controls;

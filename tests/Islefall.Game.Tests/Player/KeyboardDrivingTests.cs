@@ -1,6 +1,6 @@
 using System.Numerics;
 using Islefall.Desktop.Input;
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
 using Islefall.Platform.Input;
 using Raylib_cs;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Islefall.Game.Controls;
-using Islefall.Platform.Storage;
 
 namespace Islefall.Game.Tests.Controls;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
 using Islefall.Platform.Animation;
 
 namespace Islefall.Game.Tests.Controls;

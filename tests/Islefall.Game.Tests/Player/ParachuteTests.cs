@@ -1,5 +1,5 @@
 using System.Numerics;
-using Islefall.Game.Content.Controls;
+using Islefall.Game.Content.Bodies;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;

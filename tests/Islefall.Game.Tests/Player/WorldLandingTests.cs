@@ -52,15 +52,15 @@ public class WorldLandingTests
         var actions = InputActions.Of(host.scene);
         Assert.True(actions.playing);
 
-        actions.Press(InputActions.Pause);
-        actions.Release(InputActions.Pause);
+        actions.Press(ControlActions.Pause);
+        actions.Release(ControlActions.Pause);
         host.Step();
         Assert.True(manager.paused);
         Assert.True(manager.pause.activeSelf);
         Assert.False(actions.playing);
 
-        actions.Press(InputActions.Pause);
-        actions.Release(InputActions.Pause);
+        actions.Press(ControlActions.Pause);
+        actions.Release(ControlActions.Pause);
         host.Step();
         Assert.False(manager.paused);
         Assert.False(manager.pause.activeSelf);

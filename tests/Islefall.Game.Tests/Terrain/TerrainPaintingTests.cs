@@ -82,7 +82,7 @@ public class TerrainPaintingTests
         painting.PaintTextures(data);
 
         for (int c = 0; c < SmallTerrain.Alphamap; c++)
-            Assert.Equal(c == landCell ? TerrainGeneration.LandLayer : TerrainGeneration.BeachLayer,
+            Assert.Equal(c == landCell ? TerrainLayers.Land : TerrainLayers.Beach,
                 TerrainSurface.MainTextureOf(SmallTerrain.Cell(data, c, 4)));
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Islefall.Game.Terrain;
-using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
 using Islefall.Platform.Testing;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Islefall.Platform.Physics;
-using Islefall.Platform.Scenes;
 
 namespace Islefall.Platform.Tests.Physics;
 

@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Kit;
 using System.Numerics;
 using Islefall.Game.Match;
 using Islefall.Platform.Maths;

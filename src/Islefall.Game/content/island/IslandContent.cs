@@ -1,3 +1,5 @@
+using Islefall.Game.Content.Island.Generator;
+using Islefall.Game.Content.Island.Maps;
 using System.Numerics;
 using Islefall.Game.Terrain;
 using Islefall.Platform.Terrain;

@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Island.Buildings;
 using System.Numerics;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;

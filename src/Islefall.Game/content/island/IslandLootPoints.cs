@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Island.Generator;
 using System.Numerics;
 
 namespace Islefall.Game.Content.Island;

@@ -1,0 +1,55 @@
+using Islefall.Game.Match;
+using Islefall.Platform.Input;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Controls;
+
+/// <summary>
+/// Hands the control handlers to the host's named actions, so keys and mouse buttons call exactly what the
+/// on-screen buttons call, and tells the host whether the match is in play and how far the joystick knob travels.
+/// Sits on the "Manager" entity beside the control state.
+/// </summary>
+public class ControlBindings : Component
+{
+    public ControlManager? control;
+    public GameManager? manager;
+
+    protected override void OnFirstFrame()
+    {
+        control = GetComponent<ControlManager>();
+        manager = GetComponent<GameManager>();
+        if (control == null) return;
+        var actions = InputActions.Of(scene);
+        actions.Register(ControlActions.Fire, control.ActionPress, control.ActionRelease);
+        actions.Register(ControlActions.Aim, control.Aim);
+        actions.Register(ControlActions.Jump, control.JumpPress, control.JumpRelease);
+        actions.Register(ControlActions.Crouch, control.Crouch);
+        actions.Register(ControlActions.Reload, control.Reload);
+        actions.Register(ControlActions.PickUp, control.Pickup);
+        actions.Register(ControlActions.Switch, control.SwitchWeapons);
+        actions.Register(ControlActions.Medkit, control.Medkit);
+        if (manager != null) actions.Register(ControlActions.Pause, TogglePause);
+    }
+
+    /// <summary>The pause key opens the pause panel, and closes it again when it is the panel that is open.</summary>
+    private void TogglePause()
+    {
+        if (manager == null) return;
+        if (manager.pause != null && manager.pause.activeSelf) manager.Resume();
+        else if (!manager.paused) manager.Pause();
+    }
+
+    protected override void OnFrame()
+    {
+        if (control == null) return;
+        var actions = InputActions.Of(scene);
+        var body = manager?.localPlayer;
+        actions.playing = !control.paused && body != null && body.activeInHierarchy && !(manager?.gameEnded ?? false);
+        var stick = control.joystick;
+        if (stick != null)
+        {
+            float scale = stick.canvas?.scaleFactor ?? 1f;
+            actions.joystickRadius = stick.size.X * 0.5f * scale;
+        }
+    }
+}
