@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Islefall.Game.Content;
+using Islefall.Game.Content.Frontend;
 using Islefall.Game.Match;
 using Islefall.Platform.Testing;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Islefall.Game.Content;
+using Islefall.Game.Content.Frontend;
 using Islefall.Game.Match;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Testing;
