@@ -169,7 +169,9 @@ public sealed class PreferencesStore
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 // A temporary file left behind is a save that never reached its rename; the real file is still whole.
-                DeleteTemp(path + TempSuffix);
+                // One that cannot be removed now makes the first save fail and say so.
+                try { DeleteTemp(path + TempSuffix); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
             bytes = DataFile.ReadAll(path, MaxFileBytes);
         }
