@@ -10,7 +10,7 @@ root=$(cd "$(dirname "$0")/../.." && pwd)
 dotnet build "$root/bench/Islefall.Bench" -c Release -v q -nologo >/dev/null
 bench="$root/bench/Islefall.Bench/bin/Release/net10.0/Islefall.Bench.dll"
 
-corrupted=0 regressed=0 last=0
+corrupted=0 regressed=0 midsave=0 last=0
 for ((i = 1; i <= kills; i++)); do
   dotnet "$bench" save-loop "$dir" &
   pid=$!
@@ -18,6 +18,8 @@ for ((i = 1; i <= kills; i++)); do
   sleep "0.$((RANDOM % 400 + 300))"
   kill -9 "$pid"
   wait "$pid" 2>/dev/null || true
+  # A temporary file left behind means the kill cut a save between its first write and its rename.
+  if [[ -e "$dir/prefs.json.tmp" ]]; then midsave=$((midsave + 1)); fi
   if ! out=$(dotnet "$bench" save-check "$dir"); then
     corrupted=$((corrupted + 1))
     echo "kill $i: $out"
@@ -29,4 +31,4 @@ for ((i = 1; i <= kills; i++)); do
   fi
   last=$out
 done
-echo "kills: $kills, corrupted states: $corrupted, lost saves: $regressed, last counter: $last, folder: $dir"
+echo "kills: $kills, cut inside a save: $midsave, corrupted states: $corrupted, lost saves: $regressed, last counter: $last, folder: $dir"
