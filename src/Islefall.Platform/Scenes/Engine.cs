@@ -56,6 +56,9 @@ public sealed class Engine
     /// <summary>Whether a builder exists for the name.</summary>
     public bool HasScene(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in registration order.</summary>
+    public IReadOnlyCollection<string> sceneNames => _builders.Keys;
+
     /// <summary>Asks for a scene; it is built at the start of the next frame.</summary>
     public void LoadScene(string name)
     {

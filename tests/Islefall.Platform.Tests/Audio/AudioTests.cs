@@ -132,7 +132,7 @@ public class AudioTests
         src.Play();
         host.Step();
         Assert.Equal("Hit", Assert.Single(host.engine.audio.voices).clip.name);
-        Assert.Equal(new[] { "Pain", "Hit", "Hit" }, host.engine.audio.started.Select(s => s.clipName).ToArray());
+        Assert.Equal(["Pain", "Hit", "Hit"], host.engine.audio.started.Select(s => s.clipName).ToArray());
     }
 
     [Fact]
