@@ -53,7 +53,7 @@ public class Look : Component
 
     protected override void OnFirstFrame()
     {
-        sensitivity = scene.prefs.GetFloat(PrefKeys.LookSensitivity, 0f) * 4f + 1f;
+        sensitivity = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
         if (camera != null) camera.farClipPlane = ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);

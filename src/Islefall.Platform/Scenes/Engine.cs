@@ -72,7 +72,7 @@ public sealed class Engine
         _pendingScene = null;
         scene?.Unload();
         prefs.FlushIfDirty();
-        audio.StopAll();
+        audio.ReleaseScene();
         time.timeSinceStart = 0;
         _physicsAccumulator = 0;
         var s = new Scene(this, name, unchecked(seed + 7919 * _sceneLoads++));
@@ -136,6 +136,7 @@ public sealed class Engine
     public void Shutdown()
     {
         scene?.Unload();
+        audio.ReleaseScene();
         prefs.FlushIfDirty();
     }
 }
