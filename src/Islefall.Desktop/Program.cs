@@ -74,6 +74,17 @@ if (!engine.HasScene(sceneName))
 log.Line($"seed {seed}, scene {sceneName}");
 engine.LoadSceneNow(sceneName);
 if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
+if (options.debugPlacePlayer != null || options.debugGas != null)
+{
+    var aid = DebugPlacement.Add(engine.scene!);
+    if (options.debugPlacePlayer is { } p)
+    {
+        aid.playerAt = new System.Numerics.Vector2(p[0], p[1]);
+        aid.yaw = p[2];
+        aid.pitch = p[3];
+    }
+    if (options.debugGas is { } g) aid.gasAt = new System.Numerics.Vector2(g[0], g[1]);
+}
 
 if (options.headless)
 {

@@ -19,6 +19,8 @@ internal static class CommandLine
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: run the simulation alone at 60 frames per second
           --debug-kill-player S  kill the player S seconds into the first scene (to reach the end screen)
+          --debug-place-player X,Z,YAW,PITCH  set the player down on the floor at X,Z facing YAW and PITCH
+          --debug-gas X,Z   place the gas zone centred at X,Z at once (the match's own zone still comes at 120 s)
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and of an empty window
           --help            show this help
         """;
@@ -78,6 +80,8 @@ internal static class CommandLine
                     }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
+                case "--debug-place-player": o = o with { debugPlacePlayer = Numbers(name, Value(), 4) }; break;
+                case "--debug-gas": o = o with { debugGas = Numbers(name, Value(), 2) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
                 default:
@@ -95,6 +99,17 @@ internal static class CommandLine
             throw new CommandLineException($"option '{option}' needs a whole number, not '{text}'");
         if (v < min) throw new CommandLineException($"option '{option}' must be at least {min}, not {v}");
         return v;
+    }
+
+    private static float[] Numbers(string option, string text, int count)
+    {
+        var parts = text.Split(',');
+        var values = new float[count];
+        if (parts.Length != count) throw new CommandLineException($"option '{option}' needs {count} numbers separated by commas, not '{text}'");
+        for (int i = 0; i < count; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
+                throw new CommandLineException($"option '{option}' needs {count} numbers separated by commas, not '{text}'");
+        return values;
     }
 
     private static (int w, int h) Size(string text)

@@ -13,8 +13,12 @@ public static class GasTuning
     // the gas wherever the centre lands, and 500 m tall reaches well over the highest hill and under the sea floor.
     public static readonly Vector3 StartScale = new(800f, 500f, 800f);     // m
 
-    // The wall at the safe area's edge: a sickly green, see-through enough to show the world behind it.
-    public static readonly Color WallColor = new(0.45f, 0.85f, 0.30f, 0.28f);
+    // The wall at the safe area's edge: a sickly yellow-green that stands out against grass and sky, see-through
+    // enough to show the world behind it, with a grid whose lines are fully this colour and whose cells a share of it.
+    public static readonly Color WallColor = new(0.75f, 1f, 0.20f, 0.55f);
+    public const float WallFill = 0.45f;                                   // of the wall's opacity, inside a cell
+    public static readonly Vector2 WallCells = new(40f, 25f);              // grid cells across a side and up it: 20 m at the start
+    public const int WallTexturePixels = 32, WallLinePixels = 2;           // one cell's texture, and its lines' width
 
     // The screen while the player stands in the gas: a faint green over everything, eased in and out.
     public static readonly Color TintColor = new(0.30f, 0.65f, 0.15f, 0.22f);

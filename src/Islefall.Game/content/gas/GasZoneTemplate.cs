@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islefall.Game.Content.Kit;
 using Islefall.Platform.Audio;
+using Islefall.Platform.Maths;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
@@ -28,7 +29,10 @@ public static class GasZoneTemplate
         wall.layer = GameLayers.IgnoreRaycast;
         var r = wall.AddComponent<MeshRenderer>();
         r.mesh = WallMesh();
-        r.material = new Material("Gas Wall", WallColor) { transparent = true, unlit = true, fogless = true };
+        var material = new Material("Gas Wall", WallColor) { transparent = true, unlit = true, fogless = true };
+        material.mainTexture = WallTexture();
+        material.SetTextureScale(Material.MainTextureProperty, WallCells);
+        r.material = material;
         return root;
     }
 
@@ -50,6 +54,10 @@ public static class GasZoneTemplate
         }
         return Mesh.Merge("Gas Wall", parts);
     }
+
+    /// <summary>One cell of the wall's grid: a faint fill with brighter lines along two edges, so the wall reads as a surface.</summary>
+    public static Texture WallTexture() => Texture.Generate(WallTexturePixels, WallTexturePixels, (x, y) =>
+        x < WallLinePixels || y < WallLinePixels ? Color.White : new Color(1f, 1f, 1f, WallFill), "Gas Wall");
 
     /// <summary>The hum played while the player stands in the gas: whole cycles of both tones, so the loop has no seam.</summary>
     public static AudioClip Hum() => Synth.Clip("Gas Hum", HumSeconds, t =>
