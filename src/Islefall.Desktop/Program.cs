@@ -41,29 +41,21 @@ if (!options.headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable
     return 2;
 }
 
-PreferencesStore prefs;
-try
-{
-    prefs = PreferencesStore.Open(DataDirectory.Resolve(options.dataDir, Environment.GetEnvironmentVariables()), log);
-}
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"islefall: cannot use the data folder: {e.Message}");
-    return 2;
-}
+var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironmentVariables(), log, out string? folderProblem);
+if (folderProblem != null) Console.Error.WriteLine($"islefall: {folderProblem}");
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
 SceneRegistry.Register(engine);
-string sceneName = options.scene ?? StartScene.Default(engine);
-if (!engine.HasScene(sceneName))
+string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
+if (sceneName == null)
 {
-    Console.Error.WriteLine($"islefall: unknown scene '{sceneName}' (known: {string.Join(", ", StartScene.Known(engine))})");
+    Console.Error.WriteLine($"islefall: unknown scene '{options.scene}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
 log.Line($"seed {seed}, scene {sceneName}");
+if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
 engine.LoadSceneNow(sceneName);
-if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
 
 if (options.headless)
 {

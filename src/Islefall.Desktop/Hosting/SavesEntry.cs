@@ -15,21 +15,30 @@ internal static class SavesEntry
         {
             if (args[i] == "--data-dir")
             {
-                if (i + 1 >= args.Length) { Console.Error.WriteLine("islefall: option '--data-dir' needs a value"); return 2; }
+                if (i + 1 >= args.Length) { Console.Error.WriteLine("islefall: option '--data-dir' needs a value (see --help)"); return 2; }
                 dataDir = args[++i];
             }
             else if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal)) dataDir = args[i]["--data-dir=".Length..];
             else words.Add(args[i]);
         }
-        try
+        if (words is not ["list"]) return SavesCommand.Run(words.ToArray(), PreferencesStore.InMemory(log), SecureSettings.current, Console.Out);
+
+        if (DataFolder.Locate(dataDir, Environment.GetEnvironmentVariables(), out string? problem) is not { } folder)
         {
-            var prefs = PreferencesStore.Open(DataDirectory.Resolve(dataDir, Environment.GetEnvironmentVariables()), log);
-            return SavesCommand.Run(words.ToArray(), prefs, SecureSettings.current, Console.Out);
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"islefall: cannot use the data folder: {e.Message}");
+            Console.Error.WriteLine($"islefall: {problem}; nothing is listed");
             return 2;
         }
+        if (File.Exists(folder))
+        {
+            Console.Error.WriteLine($"islefall: {DataFolder.IsAFile(folder)}; nothing is listed");
+            return 2;
+        }
+        // Listing looks only: a folder that is not there is not made.
+        if (!Directory.Exists(folder))
+        {
+            Console.WriteLine(SavesCommand.NothingSaved(folder));
+            return 0;
+        }
+        return SavesCommand.Run(words.ToArray(), PreferencesStore.Open(folder, log), SecureSettings.current, Console.Out);
     }
 }

@@ -95,7 +95,7 @@ public abstract class Collider : Component, ITransformListener
         return true;
     }
 
-    void ITransformListener.TransformChanged(bool reparented) => world?.TransformChanged(this, reparented);
+    bool ITransformListener.TransformChanged(Transform origin, bool reparented) => world != null && world.TransformChanged(this, origin, reparented);
 
     /// <summary>Computes the world shape and <see cref="wBounds"/> from the transform.</summary>
     internal abstract void UpdateWorldShape();

@@ -38,7 +38,7 @@ public sealed class PhysicsWorld
     private readonly CapsuleSolver _capsules;
     private readonly BodySolver _bodySolver;
     private int _stamp;
-    /// <summary>Colliders the syncs have looked at so far (the moved ones and the members of moved groups).</summary>
+    /// <summary>Colliders and groups the syncs have looked at so far (moved ones; every member of a group whose members moved).</summary>
     internal long syncedColliders;
     /// <summary>World shapes rebuilt so far for colliders in this world.</summary>
     internal long shapeRebuilds;
@@ -386,20 +386,29 @@ public sealed class PhysicsWorld
     /// <summary>
     /// A registered collider's transform or an ancestor changed. A member of a group only marks its group (its root
     /// stays the same unless it was reparented); a static collider or a reparented member is looked at in the sync.
+    /// True when the group stands for every listener under the origin: its root moved and all of them are members.
     /// </summary>
-    internal void TransformChanged(Collider c, bool reparented)
+    internal bool TransformChanged(Collider c, Transform origin, bool reparented)
     {
-        if (c.pending || c is TerrainCollider) return;
+        if (c.pending || c is TerrainCollider) return false;
         var g = c.group;
         if (g != null && !reparented)
         {
             g.stale = true;
             QueueGroup(g);
-            return;
+            if (origin != g.root)
+            {
+                g.membersMoved = true;
+                return false;
+            }
+            return origin.listenersBelow == g.members.Count;
         }
-        if (c.syncQueued) return;
-        c.syncQueued = true;
-        _movedColliders.Add(c);
+        if (!c.syncQueued)
+        {
+            c.syncQueued = true;
+            _movedColliders.Add(c);
+        }
+        return false;
     }
 
     private void QueueGroup(ColliderGroup g)
@@ -437,6 +446,7 @@ public sealed class PhysicsWorld
                 else
                 {
                     g.stale = true;
+                    g.membersMoved = true;
                     QueueGroup(g);
                 }
             }
@@ -448,8 +458,17 @@ public sealed class PhysicsWorld
             g.syncQueued = false;
             // A group emptied since it was queued has left the world.
             if (g.members.Count == 0) continue;
-            syncedColliders += g.members.Count;
-            g.EnsureMembers();
+            if (g.membersMoved)
+            {
+                syncedColliders += g.members.Count;
+                g.Refresh();
+            }
+            else
+            {
+                // Only the root moved: the sphere follows it, the members wait until a query comes near them.
+                syncedColliders++;
+                g.Touch();
+            }
             _grid.PlaceGroup(g);
         }
         _movedGroups.Clear();

@@ -56,6 +56,12 @@ public sealed class Engine
     /// <summary>Whether a builder exists for the name.</summary>
     public bool HasScene(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The registered scene names, in the order they were registered.</summary>
+    public IReadOnlyCollection<string> sceneNames => _builders.Keys;
+
+    /// <summary>Raised after a scene has been built, before its first frame (hosts add their debugging aids here).</summary>
+    public event Action<Scene>? sceneLoaded;
+
     /// <summary>Asks for a scene; it is built at the start of the next frame.</summary>
     public void LoadScene(string name)
     {
@@ -75,6 +81,7 @@ public sealed class Engine
         var s = new Scene(this, name, unchecked(seed + 7919 * _sceneLoads++));
         scene = s;
         _builders[name](s);
+        sceneLoaded?.Invoke(s);
         return s;
     }
 

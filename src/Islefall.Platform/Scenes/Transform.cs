@@ -54,9 +54,25 @@ public sealed class Transform
         }
     }
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Changed(false); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(false); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; Changed(false); } }
+    // Setting the value a transform already has changes nothing, so it counts as no change.
+    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; Changed(false); } }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            Changed(false);
+        }
+    }
+
+    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; Changed(false); } }
+
+    /// <summary>Listeners on this transform and below it.</summary>
+    internal int listenersBelow => _listened;
 
     /// <summary>Local rotation as Euler angles in degrees (yaw · pitch · roll composition).</summary>
     public Vector3 localEulerAngles { get => MathX.ToEuler(_localRotation); set => localRotation = MathX.Euler(value); }
@@ -170,7 +186,7 @@ public sealed class Transform
     internal void AddChildRaw(Transform child)
     {
         child.Attach(this);
-        if (child._listened != 0) child.Notify(true);
+        if (child._listened != 0) child.Notify(child, true);
     }
 
     internal void SetParentRawDetach()
@@ -213,18 +229,21 @@ public sealed class Transform
     private void Changed(bool reparented)
     {
         _version++;
-        if (_listened != 0) Notify(reparented);
+        if (_listened != 0) Notify(this, reparented);
     }
 
-    private void Notify(bool reparented)
+    /// <summary>Tells the listeners here and below about a change of origin; true once one took it on for all.</summary>
+    private bool Notify(Transform origin, bool reparented)
     {
         if (_listeners != null)
-            for (int i = 0; i < _listeners.Count; i++) _listeners[i].TransformChanged(reparented);
+            for (int i = 0; i < _listeners.Count; i++)
+                if (_listeners[i].TransformChanged(origin, reparented)) return true;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
-            if (c._listened != 0) c.Notify(reparented);
+            if (c._listened != 0 && c.Notify(origin, reparented)) return true;
         }
+        return false;
     }
 
     private static Vector3 SafeDivide(Vector3 v, Vector3 s) =>

@@ -41,11 +41,14 @@ public class SyncTests
         Assert.Equal(rebuilt, s.physics.shapeRebuilds);
     }
 
-    /// <summary>Each frame has two or three physics steps at 1/20 s; the body moves once a frame.</summary>
+    /// <summary>
+    /// Each frame has two or three physics steps at 1/20 s; the body moves once a frame. Its shapes are rebuilt once
+    /// for each query that comes near after a move, never per step, and the syncs look at its group alone.
+    /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_moved_body_rebuilds_each_shape_once_and_no_static(bool queriedBetween)
+    public void A_moved_body_is_one_look_per_sync_and_its_shapes_are_rebuilt_once_when_asked(bool queriedEachFrame)
     {
         var (host, s, body, _, _) = Street(1f / 20f);
         const int frames = 10;
@@ -53,12 +56,12 @@ public class SyncTests
         for (int f = 0; f < frames; f++)
         {
             body.transform.position += new Vector3(0.5f, 0, 0);
-            if (queriedBetween) s.physics.CheckSphere(body.transform.position, 2f);
+            if (queriedEachFrame) Assert.True(s.physics.CheckSphere(body.transform.position + new Vector3(0, 0.6f, 0), 0.15f));
             host.Step();
         }
-        Assert.Equal(frames * (Bones + 1), s.physics.shapeRebuilds - rebuilt);
-        Assert.Equal(frames * (Bones + 1), s.physics.syncedColliders - visited);
-        // And the shapes are where the body took them (the ray starts inside the capsule, which it therefore ignores).
+        Assert.Equal(queriedEachFrame ? frames * (Bones + 1) : 0, s.physics.shapeRebuilds - rebuilt);
+        Assert.Equal(frames, s.physics.syncedColliders - visited);
+        // The shapes are where the body took them (the ray starts inside the capsule, which it therefore ignores).
         Assert.True(s.physics.Raycast(new Vector3(5.05f, 1.6f, -0.3f), Vector3.UnitZ, out var hit));
         Assert.Equal("Bone 2", hit.entity.name);
     }
