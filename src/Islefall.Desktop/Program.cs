@@ -55,17 +55,19 @@ if (sceneName == null)
 }
 log.Line($"seed {seed}, scene {sceneName}");
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
-engine.LoadSceneNow(sceneName);
 
 if (options.headless)
 {
+    engine.LoadSceneNow(sceneName);
     var runner = new HeadlessRunner(options, engine);
     using var _ = StopSignals.Register(() => runner.stopRequested = true);
     return runner.Run();
 }
 else
 {
-    var host = new WindowHost(options, engine);
+    // The first scene is built while the window, the sound device, the font and the renderer start up.
+    var firstScene = Task.Run(() => engine.LoadSceneNow(sceneName));
+    var host = new WindowHost(options, engine, firstScene);
     using var _ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }
