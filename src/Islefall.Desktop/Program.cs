@@ -8,16 +8,6 @@ using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
 
 var log = new Log();
-try
-{
-    SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
-}
-catch (SecureSettingsException e)
-{
-    Console.Error.WriteLine($"islefall: {e.Message}");
-    return 2;
-}
-
 if (args.Length > 0 && args[0] == "saves") return SavesEntry.Run(args[1..], log);
 
 CommandLineOptions options;
@@ -27,7 +17,7 @@ try
 }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"islefall: {e.Message} (see --help)");
+    Console.Error.WriteLine($"islefall: {OneLine.Of(e.Message)} (see --help)");
     return 2;
 }
 if (options.help)
@@ -35,14 +25,25 @@ if (options.help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+try
+{
+    SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
+}
+catch (SecureSettingsException e)
+{
+    Console.Error.WriteLine($"islefall: {e.Message}");
+    return 2;
+}
 if (!options.headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
 {
     Console.Error.WriteLine($"islefall: {problem}");
     return 2;
 }
 
-var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironmentVariables(), log, out string? folderProblem);
+var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironmentVariables(), log, out var folderLock, out string? folderProblem);
 if (folderProblem != null) Console.Error.WriteLine($"islefall: {folderProblem}");
+if (prefs == null) return 2;
+using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
@@ -50,7 +51,7 @@ SceneRegistry.Register(engine);
 string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
 if (sceneName == null)
 {
-    Console.Error.WriteLine($"islefall: unknown scene '{options.scene}' (known: {string.Join(", ", StartScene.Known(engine))})");
+    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(options.scene!)}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
 log.Line($"seed {seed}, scene {sceneName}");

@@ -1,3 +1,4 @@
+using Islefall.Game;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Desktop.Hosting;
@@ -5,9 +6,9 @@ namespace Islefall.Desktop.Hosting;
 /// <summary>Which scene the game opens with: the one asked for (in any letter case), else the front end when it exists, else the match, else the demo.</summary>
 internal static class StartScene
 {
-    public static readonly string[] Preferred = { "Menu", "World", "Demo" };
+    public static readonly string[] Preferred = { SceneNames.Menu, SceneNames.World, SceneNames.Demo };
 
-    public static string Default(Engine engine) => Preferred.FirstOrDefault(engine.HasScene) ?? "Demo";
+    public static string Default(Engine engine) => Preferred.FirstOrDefault(engine.HasScene) ?? SceneNames.Demo;
 
     /// <summary>The registered name that matches, ignoring letter case, or null.</summary>
     public static string? Resolve(Engine engine, string name) =>

@@ -1,3 +1,4 @@
+using Islefall.Game;
 using Islefall.Platform.Input;
 using Raylib_cs;
 
@@ -18,17 +19,17 @@ internal static class BindingTable
 
     public static readonly IReadOnlyList<Binding> Actions = new Binding[]
     {
-        new(InputActions.Fire, "开火 Fire", [], [MouseButton.Left], [], rightTrigger: true),
-        new(InputActions.Aim, "瞄准 Aim", [], [MouseButton.Right], [], leftTrigger: true),
-        new(InputActions.Jump, "跳跃 Jump", [KeyboardKey.Space], [], [GamepadButton.RightFaceDown]),
-        new(InputActions.Crouch, "蹲下 Crouch", [KeyboardKey.C, KeyboardKey.LeftControl], [], [GamepadButton.RightFaceRight]),
-        new(InputActions.Reload, "换弹 Reload", [KeyboardKey.R], [], [GamepadButton.RightFaceLeft]),
-        new(InputActions.PickUp, "拾取 Pick up", [KeyboardKey.F, KeyboardKey.E], [], [GamepadButton.RightFaceUp]),
-        new(InputActions.Switch, "切换武器 Switch gun", [KeyboardKey.Q], [MouseButton.Middle], [GamepadButton.RightTrigger1]),
-        new(InputActions.Medkit, "医疗包 Medkit", [KeyboardKey.H], [], [GamepadButton.LeftTrigger1]),
-        new(InputActions.Pause, "暂停 Pause", [KeyboardKey.Escape, KeyboardKey.P], [], [GamepadButton.MiddleRight], inPlayOnly: false),
-        new(InputActions.Map, "地图 Map", [KeyboardKey.M], [], [GamepadButton.MiddleLeft], inPlayOnly: false),
-        new(InputActions.Equipment, "装备 Equipment", [KeyboardKey.Tab, KeyboardKey.I], [], [GamepadButton.LeftFaceUp], inPlayOnly: false),
+        new(ControlActions.Fire, "开火 Fire", [], [MouseButton.Left], [], rightTrigger: true),
+        new(ControlActions.Aim, "瞄准 Aim", [], [MouseButton.Right], [], leftTrigger: true),
+        new(ControlActions.Jump, "跳跃 Jump", [KeyboardKey.Space], [], [GamepadButton.RightFaceDown]),
+        new(ControlActions.Crouch, "蹲下 Crouch", [KeyboardKey.C, KeyboardKey.LeftControl], [], [GamepadButton.RightFaceRight]),
+        new(ControlActions.Reload, "换弹 Reload", [KeyboardKey.R], [], [GamepadButton.RightFaceLeft]),
+        new(ControlActions.PickUp, "拾取 Pick up", [KeyboardKey.F, KeyboardKey.E], [], [GamepadButton.RightFaceUp]),
+        new(ControlActions.Switch, "切换武器 Switch gun", [KeyboardKey.Q], [MouseButton.Middle], [GamepadButton.RightTrigger1]),
+        new(ControlActions.Medkit, "医疗包 Medkit", [KeyboardKey.H], [], [GamepadButton.LeftTrigger1]),
+        new(ControlActions.Pause, "暂停 Pause", [KeyboardKey.Escape, KeyboardKey.P], [], [GamepadButton.MiddleRight], inPlayOnly: false),
+        new(ControlActions.Map, "地图 Map", [KeyboardKey.M], [], [GamepadButton.MiddleLeft], inPlayOnly: false),
+        new(ControlActions.Equipment, "装备 Equipment", [KeyboardKey.Tab, KeyboardKey.I], [], [GamepadButton.LeftFaceUp], inPlayOnly: false),
     };
 
     /// <summary>Lines of the help overlay: what to press, then what it does.</summary>

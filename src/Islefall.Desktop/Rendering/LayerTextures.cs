@@ -1,72 +1,63 @@
+using GameColor = Islefall.Platform.Maths.Color;
+using Islefall.Platform.Terrain;
 using Raylib_cs;
 
 namespace Islefall.Desktop.Rendering;
 
 /// <summary>
-/// The looks of the five terrain layers, generated: 0 beach sand, 1 grassy land, 2 cliff rock, 3 road gravel,
-/// 4 the mask layer's mossy earth. Each tiles seamlessly.
+/// The tiling textures of the terrain's layers, generated from the looks the terrain data carries. Each tiles
+/// seamlessly.
 /// </summary>
 internal static class LayerTextures
 {
     public const int Size = 128;
 
-    public static Texture2D[] Create()
+    /// <summary>Drawn for a layer whose terrain data names no look.</summary>
+    private static readonly TerrainLayerLook Neutral = new(new GameColor(0.5f, 0.5f, 0.5f), TerrainPattern.Plain, 0.85f, 0.15f, 0.1f);
+
+    public static Texture2D[] Create(IReadOnlyList<TerrainLayerLook> looks, int count)
     {
-        var result = new Texture2D[5];
-        for (int layer = 0; layer < 5; layer++)
-            result[layer] = TextureCache.UploadRgba(Pixels(layer), Size, Size, repeat: true, pointFilter: false);
+        var result = new Texture2D[count];
+        for (int layer = 0; layer < count; layer++)
+            result[layer] = TextureCache.UploadRgba(Pixels(layer < looks.Count ? looks[layer] : Neutral, layer), Size, Size, repeat: true, pointFilter: false);
         return result;
     }
 
-    /// <summary>RGBA bytes of one layer.</summary>
-    public static byte[] Pixels(int layer)
+    /// <summary>RGBA bytes of one layer; the layer index varies the noise so that layers do not share a grain.</summary>
+    public static byte[] Pixels(TerrainLayerLook look, int layer)
     {
         var bytes = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                var (r, g, b) = Texel(layer, x, y);
+                var (r, g, b) = Texel(look, layer, x, y);
                 int o = (y * Size + x) * 4;
                 bytes[o] = ColorConvert.Byte(r); bytes[o + 1] = ColorConvert.Byte(g); bytes[o + 2] = ColorConvert.Byte(b); bytes[o + 3] = 255;
             }
         return bytes;
     }
 
-    private static (float r, float g, float b) Texel(int layer, int x, int y)
+    private static (float r, float g, float b) Texel(TerrainLayerLook look, int layer, int x, int y)
     {
         float fine = Noise(x, y, 4, 11 + layer) * 0.6f + Noise(x, y, 2, 31 + layer) * 0.4f;
         float coarse = Noise(x, y, 32, 53 + layer) * 0.6f + Noise(x, y, 16, 71 + layer) * 0.4f;
-        switch (layer)
+        float k = look.level + look.coarse * coarse + look.fine * fine;
+        var c = look.colour;
+        switch (look.pattern)
         {
-            case 0:
-                {
-                    float k = 0.9f + 0.12f * fine + 0.08f * coarse;
-                    return (0.9f * k, 0.78f * k, 0.52f * k);
-                }
-            case 1:
-                {
-                    float k = 0.84f + 0.16f * coarse + 0.14f * fine;
-                    float dry = MathF.Max(0, coarse - 0.6f) * 0.7f;
-                    return ((0.30f + dry * 0.3f) * k, (0.50f + dry * 0.05f) * k, (0.20f) * k);
-                }
-            case 2:
-                {
-                    float strata = 0.5f + 0.5f * MathF.Sin((y + coarse * 18f) * (2 * MathF.PI / 16f));
-                    float k = 0.72f + 0.18f * strata + 0.2f * fine;
-                    return (0.50f * k, 0.47f * k, 0.43f * k);
-                }
-            case 3:
-                {
-                    float pebble = fine > 0.7f ? 1.15f : fine < 0.25f ? 0.85f : 1f;
-                    float k = (0.82f + 0.14f * coarse) * pebble;
-                    return (0.46f * k, 0.42f * k, 0.36f * k);
-                }
-            default:
-                {
-                    float k = 0.78f + 0.25f * coarse + 0.15f * fine;
-                    return (0.36f * k, 0.38f * k, 0.22f * k);
-                }
+            case TerrainPattern.Dry:
+                float dry = MathF.Max(0, coarse - 0.6f) * look.detail;
+                c = new GameColor(c.r + look.tint.r * dry, c.g + look.tint.g * dry, c.b + look.tint.b * dry);
+                break;
+            case TerrainPattern.Strata:
+                float strata = 0.5f + 0.5f * MathF.Sin((y + coarse * 18f) * (2 * MathF.PI / 16f));
+                k += look.detail * strata;
+                break;
+            case TerrainPattern.Pebbles:
+                k *= fine > 0.7f ? 1f + look.detail : fine < 0.25f ? 1f - look.detail : 1f;
+                break;
         }
+        return (c.r * k, c.g * k, c.b * k);
     }
 
     /// <summary>Smooth value noise on a lattice of the given cell size that repeats across the texture.</summary>

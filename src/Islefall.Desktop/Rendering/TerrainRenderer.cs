@@ -24,7 +24,11 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     private readonly ShaderProgram _shader;
     private Material _material;
-    private readonly Texture2D[] _layers;
+    /// <summary>Texture layers the terrain shader blends.</summary>
+    private const int ShaderLayers = 5;
+
+    private Texture2D[] _layers = [];
+    private IReadOnlyList<TerrainLayerLook>? _looks;
     private Texture2D _alphaA, _alphaB;
     private bool _hasAlpha;
     private TerrainData? _data;
@@ -46,7 +50,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _shader = new ShaderProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, textureSlots: 7);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.shader;
-        _layers = LayerTextures.Create();
     }
 
     public ShaderProgram shader => _shader;
@@ -228,7 +231,13 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         _hasAlpha = true;
         _material.Maps[0].Texture = _alphaA;
         _material.Maps[1].Texture = _alphaB;
-        for (int l = 0; l < 5; l++) _material.Maps[2 + l].Texture = _layers[l];
+        if (!ReferenceEquals(_looks, data.layerLooks))
+        {
+            foreach (var t in _layers) Raylib.UnloadTexture(t);
+            _looks = data.layerLooks;
+            _layers = LayerTextures.Create(_looks, ShaderLayers);
+        }
+        for (int l = 0; l < ShaderLayers; l++) _material.Maps[2 + l].Texture = _layers[l];
         for (int l = 0; l < 7; l++) _material.Maps[l].Color = Color.White;
     }
 

@@ -6,7 +6,7 @@ namespace Islefall.Game.Content;
 /// <summary>The match scene, "World".</summary>
 public static class WorldScene
 {
-    public const string Name = "World";
+    public const string Name = SceneNames.World;
 
     public static void Build(Scene scene)
     {

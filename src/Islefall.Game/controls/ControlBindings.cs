@@ -9,6 +9,8 @@ namespace Islefall.Game.Controls;
 /// on-screen buttons call, and tells the host whether the match is in play and how far the joystick knob travels.
 /// Sits on the "Manager" entity beside the control state.
 /// </summary>
+[Requires(typeof(ControlManager))]
+[Requires(typeof(GameManager))]
 public class ControlBindings : Component
 {
     public ControlManager? control;
@@ -20,15 +22,15 @@ public class ControlBindings : Component
         manager = GetComponent<GameManager>();
         if (control == null) return;
         var actions = InputActions.Of(scene);
-        actions.Register(InputActions.Fire, control.ActionPress, control.ActionRelease);
-        actions.Register(InputActions.Aim, control.Aim);
-        actions.Register(InputActions.Jump, control.JumpPress, control.JumpRelease);
-        actions.Register(InputActions.Crouch, control.Crouch);
-        actions.Register(InputActions.Reload, control.Reload);
-        actions.Register(InputActions.PickUp, control.Pickup);
-        actions.Register(InputActions.Switch, control.SwitchWeapons);
-        actions.Register(InputActions.Medkit, control.Medkit);
-        if (manager != null) actions.Register(InputActions.Pause, TogglePause);
+        actions.Register(ControlActions.Fire, control.ActionPress, control.ActionRelease);
+        actions.Register(ControlActions.Aim, control.Aim);
+        actions.Register(ControlActions.Jump, control.JumpPress, control.JumpRelease);
+        actions.Register(ControlActions.Crouch, control.Crouch);
+        actions.Register(ControlActions.Reload, control.Reload);
+        actions.Register(ControlActions.PickUp, control.Pickup);
+        actions.Register(ControlActions.Switch, control.SwitchWeapons);
+        actions.Register(ControlActions.Medkit, control.Medkit);
+        if (manager != null) actions.Register(ControlActions.Pause, TogglePause);
     }
 
     /// <summary>The pause key opens the pause panel, and closes it again when it is the panel that is open.</summary>

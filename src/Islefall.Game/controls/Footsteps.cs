@@ -8,21 +8,19 @@ using Islefall.Platform.Scenes;
 namespace Islefall.Game.Controls;
 
 /// <summary>Step sounds whose rhythm follows the stick and whose material follows the ground under the body.</summary>
+[Requires(typeof(CharacterCapsule))]
+[Requires(typeof(SoundSource), onRoot: true)]
 public class Footsteps : Component
 {
-    /// <summary>Layer of entities that ray casts pass through.</summary>
-    public const int IgnoreRaycastLayer = 2;
-
-    /// <summary>Terrain texture layers that are hard ground: cliff and road.</summary>
-    public const int CliffLayer = 2, RoadLayer = 3;
-
     public List<AudioClip> grassSteps = new();
     public List<AudioClip> concreteSteps = new();
 
     /// <summary>Seconds between steps at full walking speed.</summary>
+    [RequiredValue]
     public float walkRate;
 
     /// <summary>Seconds between steps running at full deflection.</summary>
+    [RequiredValue]
     public float runRate;
 
     /// <summary>Stick magnitude 0..1, written by movement every frame.</summary>
@@ -38,7 +36,7 @@ public class Footsteps : Component
         currentRate = walkRate;
         step = true;
         controller = GetComponent<CharacterCapsule>();
-        control = scene.FindWithTag("Manager")?.GetComponent<ControlManager>();
+        control = MatchHub.Require<ControlManager>(scene);
     }
 
     protected override void OnFrame()
@@ -65,13 +63,13 @@ public class Footsteps : Component
     {
         var root = entity.root;
         var source = root.GetComponent<SoundSource>();
-        if (scene.physics.Raycast(root.transform.position, -Vector3.UnitY, out var hit, float.PositiveInfinity, ~(1 << IgnoreRaycastLayer)))
+        if (scene.physics.Raycast(root.transform.position, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers))
         {
             var clips = concreteSteps;
-            if (hit.entity.tag == "Terrain")
+            if (hit.entity.tag == Tags.Terrain)
             {
                 int layer = TerrainSurface.GetMainTexture(scene, root.transform.position);
-                if (layer != CliffLayer && layer != RoadLayer) clips = grassSteps;
+                if (TerrainLayers.FootstepsOf(layer) == FootstepSurface.Soft) clips = grassSteps;
             }
             if (source != null && clips.Count > 0) source.clip = clips[scene.random.Range(0, clips.Count)];
         }

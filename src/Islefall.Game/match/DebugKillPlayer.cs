@@ -45,7 +45,7 @@ public class DebugKillPlayer : Component
     private IEnumerator KillLater()
     {
         yield return delay;
-        var body = scene.FindWithTag("Manager")?.GetComponent<GameManager>()?.localPlayer;
+        var body = MatchHub.Find<GameManager>(scene)?.localPlayer;
         if (body == null || !body.activeInHierarchy) yield break;
         if (body.GetComponent<Player>() is not { } player) yield break;
         // Armour can only shrink a hit to about a third; three times the health kills through any of it.

@@ -21,6 +21,16 @@ public class GameManager : Component
     /// <summary>Bots in every match; the first frame sets it whatever the scene holds.</summary>
     public const int BotsPerMatch = 29;
 
+    /// <summary>Currency for every kill, and what a win and a defeat add to it.</summary>
+    public const int RewardPerKill = 200, WinBonus = 1100, DefeatBonus = 100;
+
+    /// <summary>The spawn box: whole metres, upper bounds excluded (x and z in [-350, 349], y in [300, 319]).</summary>
+    public const int SpawnMinXZ = -350, SpawnMaxXZ = 350, SpawnMinY = 300, SpawnMaxY = 320;
+
+    /// <summary>Grass density at graphics quality 3 and above; lower qualities plant none.</summary>
+    public const float GrassDensityHigh = 0.6f;
+    public const float GrassQuality = 3f;
+
     public Entity player = null!;
     public Entity bot = null!;
     public int botCount;
@@ -87,20 +97,19 @@ public class GameManager : Component
     protected override void OnFirstFrame()
     {
         botCount = BotsPerMatch;
-        var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
-        control = hub.GetComponent<ControlManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no ControlManager.");
+        control = MatchHub.Require<ControlManager>(scene);
         SpawnPlayer();
         SpawnBots();
         var terrain = ActiveTerrain.Of(scene);
-        if (terrain != null) terrain.detailObjectDensity = GrassDensity(scene.prefs.GetFloat(PrefKeys.GraphicsQuality));
+        if (terrain != null) terrain.detailObjectDensity = GrassDensity(PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality));
     }
 
     /// <summary>Grass density for a graphics quality setting: grass only from quality 3 up.</summary>
-    public static float GrassDensity(float graphicsQuality) => graphicsQuality >= 3f ? 0.6f : 0f;
+    public static float GrassDensity(float graphicsQuality) => graphicsQuality >= GrassQuality ? GrassDensityHigh : 0f;
 
     protected override void OnFrame()
     {
-        aliveCount = scene.CountWithTag("Player");
+        aliveCount = scene.CountWithTag(Tags.Player);
         if (gameStarted)
         {
             if (aliveCount == 1 && localPlayer != null && localPlayer.activeInHierarchy) Win();
@@ -123,7 +132,7 @@ public class GameManager : Component
         if (body != null && healthBar != null)
         {
             healthBar.value = body.health;
-            if (healthBarFill != null) healthBarFill.color = MathX.Lerp(Color.Red, Color.White, healthBar.value / 100f);
+            if (healthBarFill != null) healthBarFill.color = MathX.Lerp(Color.Red, Color.White, healthBar.value / Player.FullHealth);
         }
         if (body != null && medkitCountText != null) medkitCountText.text = body.medkitCount.ToString(CultureInfo.InvariantCulture);
         painImage.color = MathX.Lerp(painImage.color, Color.Clear, time.deltaTime);
@@ -147,9 +156,9 @@ public class GameManager : Component
     /// <summary>A whole-metre point with x and z in [-350, 349] and y in [300, 319], drawn x, y, z.</summary>
     public static Vector3 DrawSpawnPoint(RandomSource random)
     {
-        int x = random.Range(-350, 350);
-        int y = random.Range(300, 320);
-        int z = random.Range(-350, 350);
+        int x = random.Range(SpawnMinXZ, SpawnMaxXZ);
+        int y = random.Range(SpawnMinY, SpawnMaxY);
+        int z = random.Range(SpawnMinXZ, SpawnMaxXZ);
         return new Vector3(x, y, z);
     }
 
@@ -191,10 +200,10 @@ public class GameManager : Component
     }
 
     /// <summary>Currency for a win.</summary>
-    public static int WinReward(int kills) => unchecked(200 * kills + 1100);
+    public static int WinReward(int kills) => unchecked(RewardPerKill * kills + WinBonus);
 
     /// <summary>Currency for a defeat.</summary>
-    public static int DefeatReward(int kills) => unchecked(200 * kills + 100);
+    public static int DefeatReward(int kills) => unchecked(RewardPerKill * kills + DefeatBonus);
 
     private void ShowEndScreen(string place, string headline, string kills)
     {
@@ -270,10 +279,10 @@ public class GameManager : Component
     }
 
     /// <summary>Button handler: back to the menu.</summary>
-    public void Disconnect() => scene.engine.LoadScene("Menu");
+    public void Disconnect() => scene.engine.LoadScene(SceneNames.Menu);
 
     /// <summary>Button handler: back to the menu.</summary>
-    public void OnLeftRoom() => scene.engine.LoadScene("Menu");
+    public void OnLeftRoom() => scene.engine.LoadScene(SceneNames.Menu);
 
     private string Total() => Decimal(botCount + 1);
 

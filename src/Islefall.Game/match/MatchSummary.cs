@@ -13,9 +13,9 @@ public static class MatchSummary
     /// </summary>
     public static string? Line(Scene scene)
     {
-        var manager = scene.FindWithTag("Manager")?.GetComponent<GameManager>();
+        var manager = MatchHub.Find<GameManager>(scene);
         if (manager == null) return null;
-        int alive = scene.CountWithTag("Player");
+        int alive = scene.CountWithTag(Tags.Player);
         var body = manager.localPlayer;
         if (body == null) return $"alive={alive} player=none landed=no";
         var p = body.transform.position;

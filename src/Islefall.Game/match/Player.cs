@@ -23,7 +23,13 @@ public class Player : Component
     /// <summary>Seconds between a gas tick starting and its damage landing.</summary>
     public const float GasTickDelay = 0.5f;
 
-    public int health = 100;
+    /// <summary>Health a medkit no longer heals at, and the health bar's full mark; a medkit may still lift health past it.</summary>
+    public const int FullHealth = 100;
+
+    /// <summary>Factors a hit is scaled by for each worn piece of light and of heavy armour.</summary>
+    public const float LightArmourFactor = 0.8f, HeavyArmourFactor = 0.6f;
+
+    public int health = FullHealth;
     public Entity playerCamera = null!;
     public Camera weaponCamera = null!;
     public Entity deathCamera = null!;
@@ -40,9 +46,8 @@ public class Player : Component
 
     protected override void OnFirstFrame()
     {
-        var hub = scene.FindWithTag("Manager") ?? throw new InvalidOperationException("The scene has no entity tagged \"Manager\".");
-        manager = hub.GetComponent<GameManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no GameManager.");
-        control = hub.GetComponent<ControlManager>() ?? throw new InvalidOperationException("The \"Manager\" entity carries no ControlManager.");
+        manager = MatchHub.Require<GameManager>(scene);
+        control = MatchHub.Require<ControlManager>(scene);
         canGasDamage = true;
         Schedule(nameof(CheckGas), CheckGas, 1f, 1f);
     }
@@ -59,10 +64,10 @@ public class Player : Component
         float a = damage;
         if (username != GasAttacker)
         {
-            if (gear.X == 1) a *= 0.8f;
-            else if (gear.X == 2) a *= 0.6f;
-            if (gear.Y == 1) a *= 0.8f;
-            else if (gear.Y == 2) a *= 0.6f;
+            if (gear.X == 1) a *= LightArmourFactor;
+            else if (gear.X == 2) a *= HeavyArmourFactor;
+            if (gear.Y == 1) a *= LightArmourFactor;
+            else if (gear.Y == 2) a *= HeavyArmourFactor;
             if (sourcePosition != Vector3.Zero) manager.ShowDamageIndicator(sourcePosition - entity.root.transform.position);
         }
         lastDamageUsername = username;
@@ -71,10 +76,10 @@ public class Player : Component
         if (health <= 0) Death();
     }
 
-    /// <summary>Heals by amount and uses one medkit, unless health is already 100 or more; there is no upper cap.</summary>
+    /// <summary>Heals by amount and uses one medkit, unless health is already full; there is no upper cap.</summary>
     public void Medkit(int amount)
     {
-        if (health >= 100) return;
+        if (health >= FullHealth) return;
         health += amount;
         medkitCount -= 1;
     }
@@ -115,7 +120,7 @@ public class Player : Component
         var spectator = Spawn(deathCamera, cam.position, cam.rotation);
         var body = spectator.GetComponent<RigidBody>() ?? throw new InvalidOperationException("The spectator camera template has no rigid body.");
         body.AddForce(spectator.transform.forward * 2f, ForceMode.Impulse);
-        manager.Death(lastDamageUsername, scene.CountWithTag("Player"));
+        manager.Death(lastDamageUsername, scene.CountWithTag(Tags.Player));
     }
 
     /// <summary>Stops input, turning, moving and this body's own step; the body stays a living one.</summary>

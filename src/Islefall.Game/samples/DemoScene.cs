@@ -14,8 +14,7 @@ namespace Islefall.Game.Samples;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "Demo";
-    public const int WeaponLayer = 8;
+    public const string Name = SceneNames.Demo;
     public const string Title = "小岛演示";
     public const string Hint = "WASD 移动  ·  鼠标 转动视角  ·  左键 开火  ·  空格 跳跃  ·  F1 帮助";
 
@@ -161,7 +160,7 @@ public static class DemoScene
     {
         var start = Ground(terrain, 4f, -72f);
         var player = scene.CreateEntity("Player", start + new Vector3(0, 1.7f, 0));
-        player.tag = "Player";
+        player.tag = Tags.Player;
         player.transform.rotation = MathX.Euler(0, 8f, 0);
         var head = scene.CreateEntity("Main Camera", new Vector3(0, 0, 0), player);
         var view = head.AddComponent<Camera>();
@@ -170,7 +169,7 @@ public static class DemoScene
         effects.bloom = true;
         effects.vignette = true;
         view.farClipPlane = 600f;
-        view.cullingMask = ~(1 << WeaponLayer);
+        view.cullingMask = ~(1 << GameLayers.Weapon);
         var walker = player.AddComponent<DemoWalker>();
         walker.head = head;
         walker.pitch = 6f;
@@ -179,7 +178,7 @@ public static class DemoScene
         var wc = weaponCamera.AddComponent<Camera>();
         wc.depth = 1;
         wc.clearFlags = CameraClearFlags.DepthOnly;
-        wc.cullingMask = 1 << WeaponLayer;
+        wc.cullingMask = 1 << GameLayers.Weapon;
         wc.fieldOfView = 55f;
         wc.nearClipPlane = 0.05f;
         wc.farClipPlane = 10f;
@@ -196,7 +195,7 @@ public static class DemoScene
         var gun = scene.CreateEntity("Gun", new Vector3(0.17f, -0.17f, 0.46f), head);
         gun.transform.localRotation = MathX.Euler(1.5f, -3f, 0);
         gun.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
-        gun.layer = WeaponLayer;
+        gun.layer = GameLayers.Weapon;
         var gunRenderer = gun.AddComponent<MeshRenderer>();
         gunRenderer.mesh = gunMesh;
         gunRenderer.material = new Material("Gun");
@@ -210,7 +209,7 @@ public static class DemoScene
         var shot = DemoSounds.Shot();
         var gunSound = gun.AddComponent<SoundSource>();
         gunSound.volume = 0.8f;
-        InputActions.Of(scene).Register(InputActions.Fire, () =>
+        InputActions.Of(scene).Register(ControlActions.Fire, () =>
         {
             gunSound.PlayOneShot(shot);
             var muzzle = gun.transform.TransformPoint(new Vector3(0, 0.02f, 0.7f));

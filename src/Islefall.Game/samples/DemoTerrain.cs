@@ -12,12 +12,12 @@ public static class DemoTerrain
     public const int AlphaResolution = 128;
     public const float SeaLevel = 4f;    // metres
 
-    public const int Beach = 0, Land = 1, Cliff = 2, Road = 3, Mask = 4;
 
     public static TerrainData Create()
     {
-        var t = new TerrainData(Resolution, Size, Height, AlphaResolution, 5)
+        var t = new TerrainData(Resolution, Size, Height, AlphaResolution, TerrainLayers.Count)
         {
+            layerLooks = TerrainLayers.Looks(),
             position = new Vector3(-Size / 2, 0, -Size / 2),
         };
         var h = new float[Resolution * Resolution];
@@ -52,14 +52,14 @@ public static class DemoTerrain
                 var world = new Vector2(u * Size - Size / 2, v * Size - Size / 2);
                 // The road: a gentle curve across the island.
                 float roadDistance = MathF.Abs(world.Y - 18f * MathF.Sin(world.X / 40f) + 10f);
-                if (slope > 32f) w[Cliff] = 1;
-                else if (height < SeaLevel + 2.5f) w[Beach] = 1;
-                else if (roadDistance < 3.5f) w[Road] = 1;
+                if (slope > 32f) w[TerrainLayers.Cliff] = 1;
+                else if (height < SeaLevel + 2.5f) w[TerrainLayers.Beach] = 1;
+                else if (roadDistance < 3.5f) w[TerrainLayers.Road] = 1;
                 else
                 {
                     float patch = Noise(u * 9f, v * 9f, 7);
-                    w[Mask] = Math.Clamp((patch - 0.55f) * 6f, 0, 1);
-                    w[Land] = 1 - w[Mask];
+                    w[TerrainLayers.Mask] = Math.Clamp((patch - 0.55f) * 6f, 0, 1);
+                    w[TerrainLayers.Land] = 1 - w[TerrainLayers.Mask];
                 }
                 t.SetAlphaCell(x, z, w);
             }

@@ -37,7 +37,7 @@ public sealed class DemoWalker : Component
         yaw = transform.eulerAngles.Y;
         var actions = InputActions.Of(scene);
         actions.playing = true;
-        actions.Register(InputActions.Jump, Jump);
+        actions.Register(ControlActions.Jump, Jump);
     }
 
     public void Jump()

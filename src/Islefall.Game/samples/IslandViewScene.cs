@@ -10,7 +10,7 @@ namespace Islefall.Game.Samples;
 /// <summary>The match's island with nothing else but a sun and a walking viewer in the first town: for looking at the world and timing how it draws.</summary>
 public static class IslandViewScene
 {
-    public const string Name = "IslandView";
+    public const string Name = SceneNames.IslandView;
 
     public static void Build(Scene scene)
     {

@@ -12,12 +12,6 @@ namespace Islefall.Game.Terrain;
 /// </summary>
 public class TerrainGeneration : Component
 {
-    public const int BeachLayer = 0;
-    public const int LandLayer = 1;
-    public const int CliffLayer = 2;
-    public const int RoadLayer = 3;
-    public const int MaskLayer = 4;
-    public const int RequiredLayers = 5;
 
     /// <summary>Centre of the beach band, terrain height units.</summary>
     public float beachHeight;
@@ -56,8 +50,8 @@ public class TerrainGeneration : Component
     internal float[] ComputeAlphamap(TerrainData data)
     {
         int layers = data.alphamapLayers;
-        if (layers < RequiredLayers)
-            throw new InvalidOperationException($"Terrain painting needs {RequiredLayers} texture layers; the terrain has {layers}.");
+        if (layers < TerrainLayers.Count)
+            throw new InvalidOperationException($"Terrain painting needs {TerrainLayers.Count} texture layers; the terrain has {layers}.");
         int a = data.alphamapResolution;
         var mask = RequireTexture(surfaceMask, nameof(surfaceMask), a);
         var road = RequireTexture(roadMap, nameof(roadMap), a);
@@ -85,40 +79,40 @@ public class TerrainGeneration : Component
         if (s > cliffSteepness)
         {
             float m = mask.GetPixel(c, r).grayscale;
-            if (m > maskTreshold) { w[CliffLayer] = 1 - m; w[MaskLayer] = m; }
-            else w[CliffLayer] = 1;
+            if (m > maskTreshold) { w[TerrainLayers.Cliff] = 1 - m; w[TerrainLayers.Mask] = m; }
+            else w[TerrainLayers.Cliff] = 1;
         }
         else
         {
             float lo = beachHeight - beachSize, hi = beachHeight + beachSize;
-            if (h < lo) w[BeachLayer] = 1;
+            if (h < lo) w[TerrainLayers.Beach] = 1;
             else if (lo < h && h < hi)
             {
                 float t = (h - lo) / (hi - lo);
-                w[BeachLayer] = 1 - t;
-                w[LandLayer] = t;
+                w[TerrainLayers.Beach] = 1 - t;
+                w[TerrainLayers.Land] = t;
             }
             else
             {
                 float m = mask.GetPixel(c, r).grayscale;
-                if (m > maskTreshold) { w[LandLayer] = 1 - m; w[MaskLayer] = m; }
-                else w[LandLayer] = 1;
+                if (m > maskTreshold) { w[TerrainLayers.Land] = 1 - m; w[TerrainLayers.Mask] = m; }
+                else w[TerrainLayers.Land] = 1;
             }
         }
 
         float q = road.GetPixel(c, r).grayscale;
-        for (int l = 0; l < MaskLayer; l++) w[l] *= 1 - q;
+        for (int l = 0; l < TerrainLayers.Mask; l++) w[l] *= 1 - q;
         if (q > 0 && GenerateRoadSplatMap)
         {
             float m = mask.GetPixel(c, r).grayscale;
-            if (m > maskTreshold) { w[RoadLayer] = 1 - m; w[MaskLayer] = m; }
-            else w[RoadLayer] = q;
+            if (m > maskTreshold) { w[TerrainLayers.Road] = 1 - m; w[TerrainLayers.Mask] = m; }
+            else w[TerrainLayers.Road] = q;
         }
 
         float sum = 0;
         foreach (float x in w) sum += x;
         // Only a fully white road pixel with road painting off leaves nothing: it reads as plain land.
-        if (sum <= 0) { w[LandLayer] = 1; return; }
+        if (sum <= 0) { w[TerrainLayers.Land] = 1; return; }
         for (int l = 0; l < w.Length; l++) w[l] /= sum;
     }
 
@@ -138,7 +132,7 @@ public class TerrainGeneration : Component
             for (int i = 0; i < res; i++)
             {
                 data.GetAlphaCell(i, j, mix);
-                densities[j * res + i] = TerrainSurface.MainTextureOf(mix) == LandLayer ? detailGrassDensity : 0;
+                densities[j * res + i] = TerrainSurface.MainTextureOf(mix) == TerrainLayers.Land ? detailGrassDensity : 0;
             }
         });
         data.SetDetailLayer(0, densities);

@@ -3,28 +3,13 @@ using Islefall.Platform.Scenes;
 namespace Islefall.Platform.Input;
 
 /// <summary>
-/// The named actions a host's keys, mouse buttons and gamepad call (fire, aim, jump, ...), each bound by the game
+/// The named actions a host's keys, mouse buttons and gamepad call (the game names them), each bound by the game
 /// to the same press and release handlers its on-screen buttons call. One registry per scene, so handlers go
 /// with the scene. The game also says here whether it is in play (the host then captures the cursor and steers
 /// with the keyboard and mouse) and how far the movement joystick's knob travels on screen.
 /// </summary>
 public sealed class InputActions
 {
-    public const string Fire = "fire";
-    public const string Aim = "aim";
-    public const string Jump = "jump";
-    public const string Crouch = "crouch";
-    public const string Reload = "reload";
-    public const string PickUp = "pickup";
-    public const string Switch = "switch";
-    public const string Medkit = "medkit";
-    public const string Pause = "pause";
-    public const string Map = "map";
-    public const string Equipment = "equipment";
-
-    /// <summary>Every action name, in the order the help lists them.</summary>
-    public static readonly IReadOnlyList<string> All = new[] { Fire, Aim, Jump, Crouch, Reload, PickUp, Switch, Medkit, Pause, Map, Equipment };
-
     private readonly Dictionary<string, (Action? press, Action? release)> _handlers = new();
     private readonly HashSet<string> _held = new();
 

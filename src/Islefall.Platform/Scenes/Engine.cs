@@ -56,7 +56,7 @@ public sealed class Engine
     /// <summary>Whether a builder exists for the name.</summary>
     public bool HasScene(string name) => _builders.ContainsKey(name);
 
-    /// <summary>The registered scene names, in the order they were registered.</summary>
+    /// <summary>The names of the registered scenes, in registration order.</summary>
     public IReadOnlyCollection<string> sceneNames => _builders.Keys;
 
     /// <summary>Raised after a scene has been built, before its first frame (hosts add their debugging aids here).</summary>
@@ -75,7 +75,7 @@ public sealed class Engine
         _pendingScene = null;
         scene?.Unload();
         prefs.FlushIfDirty();
-        audio.StopAll();
+        audio.ReleaseScene();
         time.timeSinceStart = 0;
         _physicsAccumulator = 0;
         var s = new Scene(this, name, unchecked(seed + 7919 * _sceneLoads++));
@@ -140,6 +140,7 @@ public sealed class Engine
     public void Shutdown()
     {
         scene?.Unload();
+        audio.ReleaseScene();
         prefs.FlushIfDirty();
     }
 }

@@ -19,7 +19,7 @@ public sealed class TerrainData
 
     public TerrainData(int heightmapResolution, float size, float height, int alphamapResolution, int layers, int detailResolution = 0, int detailResolutionPerPatch = 16)
     {
-        if (heightmapResolution < 2) throw new ArgumentOutOfRangeException(nameof(heightmapResolution));
+        ArgumentOutOfRangeException.ThrowIfLessThan(heightmapResolution, 2);
         this.heightmapResolution = heightmapResolution;
         this.size = size;
         this.height = height;
@@ -30,6 +30,9 @@ public sealed class TerrainData
         _heights = new float[heightmapResolution * heightmapResolution];
         _alpha = new float[alphamapResolution * alphamapResolution * layers];
     }
+
+    /// <summary>How a renderer draws each texture layer, by layer index; empty leaves the look to the renderer.</summary>
+    public IReadOnlyList<TerrainLayerLook> layerLooks { get; set; } = [];
 
     /// <summary>World position of the terrain's corner (minimum x and z; y is the height of sample value 0).</summary>
     public Vector3 position { get; set; }
@@ -147,8 +150,8 @@ public sealed class TerrainData
     /// </summary>
     public void SetDetailResolution(int resolution, int resolutionPerPatch)
     {
-        if (resolution < 0) throw new ArgumentOutOfRangeException(nameof(resolution));
-        if (resolutionPerPatch < 1) throw new ArgumentOutOfRangeException(nameof(resolutionPerPatch));
+        ArgumentOutOfRangeException.ThrowIfNegative(resolution);
+        ArgumentOutOfRangeException.ThrowIfLessThan(resolutionPerPatch, 1);
         if (resolution != detailResolution)
         {
             for (int i = 0; i < _detail.Count; i++) _detail[i] = new int[resolution * resolution];

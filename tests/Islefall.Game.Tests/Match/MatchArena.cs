@@ -28,8 +28,8 @@ internal sealed class MatchArena
     {
         host = new HeadlessHost(seed, 1f / 60f, prefs, log);
         host.SetScreen(1920, 1080);
-        host.engine.RegisterScene("Menu", _ => { });
-        host.Load("World", s =>
+        host.engine.RegisterScene(SceneNames.Menu, _ => { });
+        host.Load(SceneNames.World, s =>
         {
             before?.Invoke(s);
             if (withTerrain)
@@ -124,6 +124,7 @@ internal sealed class MatchArena
         host.Step(2);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read as a step of the arena, like Tap")]
     public ButtonWidget Button(Entity panel, string name) =>
         panel.GetComponentsInChildren<ButtonWidget>(true).Single(b => b.entity.name == name);
 

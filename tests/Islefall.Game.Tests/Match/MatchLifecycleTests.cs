@@ -238,7 +238,7 @@ public class MatchLifecycleTests
         arena.host.Step();
         if (disconnect) arena.manager.Disconnect(); else arena.manager.OnLeftRoom();
         arena.host.Step();
-        Assert.Equal("Menu", arena.scene.name);
+        Assert.Equal(SceneNames.Menu, arena.scene.name);
     }
 
     [Theory]

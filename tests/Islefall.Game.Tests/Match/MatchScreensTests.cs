@@ -17,7 +17,7 @@ public class MatchScreensTests
         arena.host.Step(90);
         Assert.True(arena.manager.endMatch.GetComponent<OpacityGroup>()!.alpha > 0.5f);
         arena.Tap(arena.Button(arena.manager.endMatch, button));
-        Assert.Equal("Menu", arena.scene.name);
+        Assert.Equal(SceneNames.Menu, arena.scene.name);
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public class MatchScreensTests
         var arena = new MatchArena();
         arena.host.Step();
         arena.Tap(arena.Button(arena.manager.endMatch, "Disconnect"));
-        Assert.Equal("World", arena.scene.name);
+        Assert.Equal(SceneNames.World, arena.scene.name);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class MatchScreensTests
         arena.manager.Pause();
         arena.host.Step();
         arena.Tap(arena.Button(arena.manager.pause, button));
-        Assert.Equal("Menu", arena.scene.name);
+        Assert.Equal(SceneNames.Menu, arena.scene.name);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class MatchScreensTests
     {
         var host = new HeadlessHost();
         host.SetScreen(1280, 720);
-        host.engine.RegisterScene("World", _ => { });
+        host.engine.RegisterScene(SceneNames.World, _ => { });
         host.Load(MenuScene.Name, MenuScene.Build);
         var play = host.scene.entities.Select(e => e.GetComponent<ButtonWidget>()).Single(b => b != null)!;
         var p = play.GetComponent<WidgetRect>()!.screenPosition;
@@ -73,6 +73,6 @@ public class MatchScreensTests
         host.Step(2);
         host.Lift(0);
         host.Step(2);
-        Assert.Equal("World", host.scene.name);
+        Assert.Equal(SceneNames.World, host.scene.name);
     }
 }

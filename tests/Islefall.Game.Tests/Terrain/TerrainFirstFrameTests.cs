@@ -39,7 +39,7 @@ public class TerrainFirstFrameTests
 
         host.Step();
 
-        Assert.Equal(1f, data.GetAlpha(2, 2, TerrainGeneration.LandLayer));
+        Assert.Equal(1f, data.GetAlpha(2, 2, TerrainLayers.Land));
         Assert.All(data.GetDetailLayer(0), d => Assert.Equal(7, d));
         Assert.Empty(data.treeInstances);
     }
@@ -51,7 +51,7 @@ public class TerrainFirstFrameTests
 
         host.Step();
 
-        Assert.Equal(1f, data.GetAlpha(2, 2, TerrainGeneration.BeachLayer));
+        Assert.Equal(1f, data.GetAlpha(2, 2, TerrainLayers.Beach));
         Assert.All(data.GetDetailLayer(0), d => Assert.Equal(0, d));
         Assert.Single(data.treeInstances);
     }
@@ -61,12 +61,12 @@ public class TerrainFirstFrameTests
     {
         var (host, data) = Scene(AuthoredBeachAboveTheBand(), _ => { });
         host.Step();
-        var alpha = data.GetAlpha(2, 2, TerrainGeneration.LandLayer);
+        var alpha = data.GetAlpha(2, 2, TerrainLayers.Land);
         data.SetAlphaCell(2, 2, new float[] { 1, 0, 0, 0, 0 });
 
         host.Step(3);
 
         Assert.Equal(1f, alpha);
-        Assert.Equal(1f, data.GetAlpha(2, 2, TerrainGeneration.BeachLayer));
+        Assert.Equal(1f, data.GetAlpha(2, 2, TerrainLayers.Beach));
     }
 }

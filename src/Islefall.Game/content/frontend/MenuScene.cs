@@ -11,7 +11,7 @@ namespace Islefall.Game.Content.Frontend;
 /// <summary>The front end until the full menu exists: the island circling behind a title and one button that starts a match.</summary>
 public static class MenuScene
 {
-    public const string Name = "Menu";
+    public const string Name = SceneNames.Menu;
     public const string PlayLabel = "开始游戏";
 
     public static void Build(Scene scene)
@@ -28,6 +28,6 @@ public static class MenuScene
         Ui.Backdrop(canvas, "Background", new Color(0.05f, 0.1f, 0.16f, 0.35f));
         Ui.Text(canvas, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(1200, 200), 140, "ISLEFALL", color: UiColors.Headline);
         Ui.Button(canvas, "Play", PlayLabel, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(460, 110),
-            () => scene.engine.LoadScene("World"));
+            () => scene.engine.LoadScene(SceneNames.World));
     }
 }

@@ -21,7 +21,7 @@ public static class IslandBuilder
         var data = CreateTerrainData(layout);
         IslandLook.Sun(scene);
         var terrainEntity = scene.CreateEntity("Terrain", data.position);
-        terrainEntity.tag = SurfaceTags.Terrain;
+        terrainEntity.tag = Tags.Terrain;
         var terrain = terrainEntity.AddComponent<TerrainComponent>();
         terrain.treePrototypes = IslandLook.TreePrototypes();
         terrain.terrainData = data;
@@ -48,13 +48,14 @@ public static class IslandBuilder
     /// <summary>The terrain as authored: heights, land everywhere until the first frame paints it, an empty grass layer, all trees.</summary>
     public static TerrainData CreateTerrainData(IslandLayout layout)
     {
-        var data = new TerrainData(HeightmapResolution, TerrainSize, TerrainHeight, AlphamapResolution, TextureLayers, DetailResolution)
+        var data = new TerrainData(HeightmapResolution, TerrainSize, TerrainHeight, AlphamapResolution, TerrainLayers.Count, DetailResolution)
         {
             position = new Vector3(-TerrainSize / 2, TerrainBase, -TerrainSize / 2),
+            layerLooks = TerrainLayers.Looks(),
         };
         data.SetHeights(layout.HeightSamples());
         var alpha = data.alphamaps;
-        for (int i = TerrainGeneration.LandLayer; i < alpha.Length; i += TextureLayers) alpha[i] = 1;
+        for (int i = TerrainLayers.Land; i < alpha.Length; i += TerrainLayers.Count) alpha[i] = 1;
         data.SetAlphamaps(alpha);
         data.AddDetailLayer();
         data.treeInstances = layout.trees;
@@ -82,7 +83,7 @@ public static class IslandBuilder
     private static void BuildTown(TownPlan town, Entity parent, Material buildingMaterial, Material propMaterial)
     {
         var marker = parent.CreateChild(town.site.name);
-        marker.tag = SurfaceTags.Town;
+        marker.tag = Tags.Town;
         marker.transform.position = town.centre;
         foreach (var b in town.buildings)
         {
@@ -113,7 +114,7 @@ public static class IslandBuilder
     private static void SpawnPoint(Entity parent, string name, Vector3 position)
     {
         var e = parent.CreateChild(name);
-        e.tag = SurfaceTags.ItemSpawnPoint;
+        e.tag = Tags.ItemSpawnPoint;
         e.transform.position = position;
     }
 }

@@ -14,7 +14,6 @@ public static class IslandTuning
     public const int HeightmapResolution = 513;
     public const int AlphamapResolution = 512;
     public const int DetailResolution = 512;
-    public const int TextureLayers = 5;
     /// <summary>Edge length of the terrain square, centred on the origin.</summary>
     public const float TerrainSize = 1024f;
     /// <summary>World height of the terrain's base (the deepest sea floor it can hold).</summary>

@@ -27,7 +27,7 @@ public static class ArmourLoot
 
     private static Item Piece(string name, Vector3 size, Color colour)
     {
-        var e = new Entity(name) { tag = "Item" };
+        var e = new Entity(name) { tag = Tags.Item };
         var item = e.AddComponent<Item>();
         item.itemType = ItemType.Gear;
         item.itemName = name;

@@ -24,12 +24,12 @@ public static class BuildingKit
 
     private static KindShape ShapeOf(BuildingKind kind) => kind switch
     {
-        BuildingKind.House => new(new Vector2(8, 7), 2.9f, SurfaceTags.Concrete, 3),
-        BuildingKind.Shop => new(new Vector2(10, 8), 3.3f, SurfaceTags.Concrete, 4),
-        BuildingKind.Shed => new(new Vector2(12, 9), 4.6f, SurfaceTags.Metal, 5),
-        BuildingKind.Office => new(new Vector2(9, 7), 3.0f, SurfaceTags.Concrete, 4),
-        BuildingKind.Barracks => new(new Vector2(14, 7), 3.0f, SurfaceTags.Metal, 5),
-        _ => new(new Vector2(5, 5), 2.8f, SurfaceTags.Concrete, 2),
+        BuildingKind.House => new(new Vector2(8, 7), 2.9f, Tags.Concrete, 3),
+        BuildingKind.Shop => new(new Vector2(10, 8), 3.3f, Tags.Concrete, 4),
+        BuildingKind.Shed => new(new Vector2(12, 9), 4.6f, Tags.Metal, 5),
+        BuildingKind.Office => new(new Vector2(9, 7), 3.0f, Tags.Concrete, 4),
+        BuildingKind.Barracks => new(new Vector2(14, 7), 3.0f, Tags.Metal, 5),
+        _ => new(new Vector2(5, 5), 2.8f, Tags.Concrete, 2),
     };
 
     public static Vector2 FootprintOf(BuildingKind kind) => ShapeOf(kind).footprint;
@@ -80,7 +80,7 @@ public static class BuildingKit
                 break;
         }
 
-        parts.Add(new BoxPart("Floor", new Vector3(0, (FloorTop - Footing) / 2, 0), new Vector3(w, FloorTop + Footing, d), SurfaceTags.Concrete, Floor));
+        parts.Add(new BoxPart("Floor", new Vector3(0, (FloorTop - Footing) / 2, 0), new Vector3(w, FloorTop + Footing, d), Tags.Concrete, Floor));
         // Front and back walls run the full width; the side walls fit between them.
         Wall(parts, doors, "Front Wall", front, w, h, shape.tag, wallColor, new Vector3(0, 0, d / 2 - t / 2), Vector3.UnitX, Vector3.UnitZ);
         Wall(parts, doors, "Back Wall", back, w, h, shape.tag, wallColor, new Vector3(0, 0, -d / 2 + t / 2), -Vector3.UnitX, -Vector3.UnitZ);
@@ -100,7 +100,7 @@ public static class BuildingKit
                 float z = -d / 2 + t + size / 2 + 0.2f;
                 var at = new Vector3(x, FloorTop + size / 2, z);
                 if (BlocksDoor(doors, at, size * 0.75f)) continue;
-                parts.Add(new BoxPart($"Crate {++placed}", at, new Vector3(size, size, size), SurfaceTags.BulletPenetrable, Wood, random.Range(-15f, 15f)));
+                parts.Add(new BoxPart($"Crate {++placed}", at, new Vector3(size, size, size), Tags.BulletPenetrable, Wood, random.Range(-15f, 15f)));
                 blocked.Add((new Vector2(x, z), size * 0.75f + 0.6f));
             }
         }

@@ -111,7 +111,7 @@ public sealed class TownPlanner
             if (Free(mid, 1f) && Free(new Vector3(-length / 2, 0, z), 0.5f) && Free(new Vector3(length / 2, 0, z), 0.5f))
             {
                 var c = plan.ToWorld(new Vector3(0, 0.55f - 0.2f, z));
-                props.Add(new BoxPart($"{plan.name} Fence", c, new Vector3(length, 1.5f, 0.12f), SurfaceTags.BulletPenetrable, Wood, plan.heading));
+                props.Add(new BoxPart($"{plan.name} Fence", c, new Vector3(length, 1.5f, 0.12f), Tags.BulletPenetrable, Wood, plan.heading));
             }
         }
         else if (!house)
@@ -124,7 +124,7 @@ public sealed class TownPlanner
                 if (!Free(local, size)) continue;
                 var c = plan.ToWorld(local);
                 props.Add(new BoxPart($"{plan.name} Crate {i + 1}", new Vector3(c.X, ground + size / 2, c.Z), new Vector3(size, size, size),
-                    SurfaceTags.BulletPenetrable, Wood, plan.heading + random.Range(-20f, 20f)));
+                    Tags.BulletPenetrable, Wood, plan.heading + random.Range(-20f, 20f)));
             }
         }
     }

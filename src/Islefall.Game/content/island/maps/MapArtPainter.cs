@@ -13,14 +13,6 @@ namespace Islefall.Game.Content.Island.Maps;
 /// </summary>
 public static class MapArtPainter
 {
-    private static readonly Color[] LayerColors =
-    {
-        Color.FromBytes(222, 205, 152), // beach
-        Color.FromBytes(104, 146, 74),  // land
-        Color.FromBytes(126, 118, 108), // cliff
-        Color.FromBytes(176, 166, 146), // road
-        Color.FromBytes(146, 126, 96),  // rock and dirt
-    };
     private static readonly Color ShallowWater = Color.FromBytes(78, 150, 184);
     private static readonly Color DeepWater = Color.FromBytes(30, 78, 128);
     private static readonly Color TreeColor = new(0.16f, 0.3f, 0.14f, 0.75f);
@@ -51,10 +43,10 @@ public static class MapArtPainter
                     int col = Math.Clamp((int)(u * a), 0, a - 1), row = Math.Clamp((int)(v * a), 0, a - 1);
                     int o = (row * a + col) * layers;
                     float r = 0, g = 0, b = 0;
-                    for (int l = 0; l < Math.Min(layers, LayerColors.Length); l++)
+                    for (int l = 0; l < Math.Min(layers, TerrainLayers.All.Count); l++)
                     {
                         float w = alphamap[o + l];
-                        r += LayerColors[l].r * w; g += LayerColors[l].g * w; b += LayerColors[l].b * w;
+                        r += TerrainLayers.All[l].mapColour.r * w; g += TerrainLayers.All[l].mapColour.g * w; b += TerrainLayers.All[l].mapColour.b * w;
                     }
                     float shade = 0.72f + 0.45f * MathF.Max(0, Vector3.Dot(data.GetInterpolatedNormal(u, v), light));
                     float lift = 1 + Math.Clamp((ground - 10f) / 200f, 0f, 0.15f);
