@@ -40,61 +40,48 @@ if (!options.headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable
     return 2;
 }
 
-string dataDir;
-DataFolderLock? folderLock;
-PreferencesStore prefs;
-try
-{
-    dataDir = DataDirectory.Resolve(options.dataDir, Environment.GetEnvironmentVariables());
-    folderLock = DataFolderLock.TryAcquire(dataDir);
-    if (folderLock == null)
-    {
-        // Two copies saving one folder would each overwrite the other's results.
-        Console.Error.WriteLine($"islefall: another copy of the game is using the data folder \"{OneLine.Of(dataDir)}\"; close it or pass another --data-dir");
-        return 2;
-    }
-    prefs = PreferencesStore.Open(dataDir, log);
-}
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"islefall: cannot use the data folder: {OneLine.Of(e.Message)}");
-    return 2;
-}
+var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironmentVariables(), log, out var folderLock, out string? folderProblem);
+if (folderProblem != null) Console.Error.WriteLine($"islefall: {folderProblem}");
+if (prefs == null) return 2;
 using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
 SceneRegistry.Register(engine);
-string sceneName = options.scene ?? StartScene.Default(engine);
-if (!engine.HasScene(sceneName))
+string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
+if (sceneName == null)
 {
-    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(sceneName)}' (known: {string.Join(", ", StartScene.Known(engine))})");
+    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(options.scene!)}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
 log.Line($"seed {seed}, scene {sceneName}");
-engine.LoadSceneNow(sceneName);
-if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
+if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
 if (options.debugPlacePlayer != null || options.debugGas != null)
 {
-    var aid = DebugPlacement.Add(engine.scene!);
-    if (options.debugPlacePlayer is { } p)
+    DebugPlacement.AddToFirstMatch(engine, aid =>
     {
-        aid.playerAt = new System.Numerics.Vector2(p[0], p[1]);
-        aid.yaw = p[2];
-        aid.pitch = p[3];
-    }
-    if (options.debugGas is { } g) aid.gasAt = new System.Numerics.Vector2(g[0], g[1]);
+        if (options.debugPlacePlayer is { } p)
+        {
+            aid.playerAt = new System.Numerics.Vector2(p[0], p[1]);
+            aid.yaw = p[2];
+            aid.pitch = p[3];
+        }
+        if (options.debugGas is { } g) aid.gasAt = new System.Numerics.Vector2(g[0], g[1]);
+    });
 }
 
 if (options.headless)
 {
+    engine.LoadSceneNow(sceneName);
     var runner = new HeadlessRunner(options, engine);
     using var _ = StopSignals.Register(() => runner.stopRequested = true);
     return runner.Run();
 }
 else
 {
-    var host = new WindowHost(options, engine);
+    // The first scene is built while the window, the sound device, the font and the renderer start up.
+    var firstScene = Task.Run(() => engine.LoadSceneNow(sceneName));
+    var host = new WindowHost(options, engine, firstScene);
     using var _ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

@@ -27,6 +27,18 @@ public class DebugPlacement : Component
     /// <summary>Adds the aid to a scene.</summary>
     public static DebugPlacement Add(Scene scene) => scene.CreateEntity("Debug Placement").AddComponent<DebugPlacement>();
 
+    /// <summary>Adds the aid, set up by configure, to the first match the engine loads, whichever scene comes first.</summary>
+    public static void AddToFirstMatch(Engine engine, Action<DebugPlacement> configure)
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (MatchHub.Find<GameManager>(scene) == null) return;
+            engine.sceneLoaded -= OnLoaded;
+            configure(Add(scene));
+        }
+        engine.sceneLoaded += OnLoaded;
+    }
+
     /// <summary>Once, on the first frame step: by then the body's own first-frame step has set its starting view.</summary>
     protected override void OnFrame()
     {
