@@ -16,7 +16,7 @@ namespace Islefall.Game.Content.Loot;
 public static class LootTemplates
 {
     /// <summary>The spawner entity, not yet in a scene, with both lists filled.</summary>
-    public static ItemManager Spawner(IReadOnlyList<Item> armour, IReadOnlyList<(Item pickup, bool rare)> guns)
+    public static ItemManager Spawner(IReadOnlyList<Item> armour, IReadOnlyList<Item> guns)
     {
         var spawner = new Entity("Item Manager").AddComponent<ItemManager>();
         foreach (var row in Rows)
@@ -25,7 +25,7 @@ public static class LootTemplates
             for (int i = 0; i < row.copies; i++) (row.rare ? spawner.rareItems : spawner.items).Add(item);
         }
         foreach (var piece in armour) (RareArmour.Contains(piece.itemName) ? spawner.rareItems : spawner.items).Add(piece);
-        foreach (var (pickup, rare) in guns) (rare ? spawner.rareItems : spawner.items).Add(pickup);
+        foreach (var gun in guns) (RareGuns.Contains(gun.itemName) ? spawner.rareItems : spawner.items).Add(gun);
         return spawner;
     }
 

@@ -38,7 +38,10 @@ public static class LootTuning
     /// <summary>Every row, in the order the lists hold them.</summary>
     public static readonly IReadOnlyList<LootRow> Rows = [AmmoBox, MedkitBox, Acog, RedDot, Holographic, Silencer, Scope];
 
-    /// <summary>Armour pieces in the rare list: the heavy ones halve more damage than the light ones.</summary>
+    /// <summary>Guns in the rare list: the sniper rifle's one-shot reach and the three fastest-killing automatics.</summary>
+    public static readonly IReadOnlyList<string> RareGuns = ["Sniper Rifle", "Ak-47", "M-16", "As Val"];
+
+    /// <summary>Armour pieces in the rare list: the heavy ones take off more of every hit than the light ones.</summary>
     public static readonly IReadOnlyList<string> RareArmour = [Item.HeavyChestplate, Item.HeavyHelmet];
 
     /// <summary>Height of the colour-code band on a model, metres; it sits on top, a third of the model wide.</summary>
