@@ -1,8 +1,10 @@
+using System.Numerics;
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
+using Islefall.Game.Content.Kit;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Scenes;
@@ -58,7 +60,12 @@ public static class MatchContent
         // Beneath the HUD, so the tint never hides a button.
         GasLook.Build(canvas, manager.entity);
         HudRoot.Build(canvas, manager);
-        ArmourIcons.Build(manager.hud, manager.entity);
+        // Until the HUD has its equipment panel, the armour slots sit at the top left of the screen.
+        var slots = Ui.Rect(manager.hud, "Armour", new Vector2(0f, 1f), new Vector2(150, -150), new Vector2(200, 100)).entity;
+        ArmourIcons.Build(
+            Ui.Rect(slots, "Body Armour", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(100, 100)).entity,
+            Ui.Rect(slots, "Helmet", new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(100, 100)).entity,
+            manager.entity);
         var buttons = ControlsHud.Build(manager.hud, manager.entity.GetComponent<ControlManager>()!);
         manager.pickUp = buttons.pickUp;
         manager.pickUpText = buttons.pickUpText;
