@@ -1,4 +1,5 @@
 using Islefall.Desktop.Cli;
+using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
@@ -25,6 +26,13 @@ if (options.help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.version)
+{
+    Console.WriteLine(BuildInfo.Line);
+    return 0;
+}
+if (options.writeIcon != null) return DesktopEntry.WriteIconCommand(options.writeIcon, log);
+if (options.installDesktopEntry) return DesktopEntry.InstallCommand(log);
 try
 {
     SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
@@ -61,9 +69,16 @@ catch (Exception e) when (e is InvalidOperationException or IOException or Unaut
     return 2;
 }
 using var heldFolderLock = folderLock;
+var startUtc = DateTime.UtcNow;
+using var runLog = RunLog.TryOpen(dataDir, startUtc, log);
+var crash = new CrashReport(dataDir, args, startUtc, log) { logPath = runLog?.path };
+// A throw on another thread (the sound output's) cannot be caught; the report is written before the runtime ends the process.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
+crash.Watch(engine);
 SceneRegistry.Register(engine);
 string sceneName = options.scene ?? StartScene.Default(engine);
 if (!engine.HasScene(sceneName))
@@ -72,18 +87,28 @@ if (!engine.HasScene(sceneName))
     return 2;
 }
 log.Line($"seed {seed}, scene {sceneName}");
-engine.LoadSceneNow(sceneName);
-if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
-
-if (options.headless)
+try
 {
-    var runner = new HeadlessRunner(options, engine);
-    using var _ = StopSignals.Register(() => runner.stopRequested = true);
-    return runner.Run();
+    engine.LoadSceneNow(sceneName);
+    if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
+    if (options.debugCrashAtFrame >= 0) DebugCrash.Add(engine.scene!, options.debugCrashAtFrame);
+    return RunHost();
 }
-else
+catch (Exception e)
 {
-    var host = new WindowHost(options, engine);
-    using var _ = StopSignals.Register(() => host.stopRequested = true);
+    crash.Report(e, DateTime.UtcNow);
+    return CrashReport.ExitCode;
+}
+
+int RunHost()
+{
+    if (options.headless)
+    {
+        var runner = new HeadlessRunner(options, engine);
+        using var _ = StopSignals.Register(() => runner.stopRequested = true);
+        return runner.Run();
+    }
+    var host = new WindowHost(options, engine, crash);
+    using var __ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

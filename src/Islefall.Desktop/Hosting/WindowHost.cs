@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Islefall.Desktop.Cli;
+using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Input;
 using Islefall.Desktop.Rendering;
 using Islefall.Desktop.Ui;
@@ -20,17 +21,20 @@ internal sealed class WindowHost
 
     private readonly CommandLineOptions _options;
     private readonly Engine _engine;
+    private readonly CrashReport _crash;
     private readonly InputMapper _mapper = new();
     private readonly InputFrame _frame = new();
     private readonly RaylibInput _devices = new();
     private bool _help;
+    private bool _drawing;
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
 
-    public WindowHost(CommandLineOptions options, Engine engine)
+    public WindowHost(CommandLineOptions options, Engine engine, CrashReport crash)
     {
         _options = options;
         _engine = engine;
+        _crash = crash;
     }
 
     /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
@@ -77,8 +81,15 @@ internal sealed class WindowHost
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 
                 bool lastFrame = _options.frames > 0 && frames + 1 >= _options.frames;
-                Step(dt);
-                Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
+                try
+                {
+                    Step(dt);
+                    Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
+                }
+                catch (Exception e)
+                {
+                    return Crashed(e, font);
+                }
                 frames++;
                 if (lastFrame) break;
             }
@@ -106,6 +117,24 @@ internal sealed class WindowHost
         }
     }
 
+    /// <summary>A frame threw: the report is written, its place shown in the window (one frame in a scripted run) and the run ends.</summary>
+    private int Crashed(Exception e, GameFont font)
+    {
+        if ((bool)Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        string line = _crash.Report(e, DateTime.UtcNow);
+        if (_drawing)
+        {
+            // The frame may have thrown inside a 3D pass or a post-effect target: leave both before the last EndDrawing.
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            Raylib.EndDrawing();
+            _drawing = false;
+        }
+        bool scripted = _options.frames > 0;
+        CrashScreen.Show(font, line, once: scripted, capture: _options.screenshot is { } shot ? () => Screenshot.Capture(shot) : null, stop: () => stopRequested);
+        return CrashReport.ExitCode;
+    }
+
     private void Step(float dt)
     {
         if ((bool)Raylib.IsKeyPressed(BindingTable.Fullscreen)) ToggleFullscreen();
@@ -131,10 +160,12 @@ internal sealed class WindowHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        _drawing = true;
         renderer.Render(_engine.scene, w, h, frame);
         ui.Draw(_engine.scene, w, h, _help);
         if (capture) Screenshot.Capture(_options.screenshot!);
         Raylib.EndDrawing();
+        _drawing = false;
     }
 
     private int Bench(SceneRenderer renderer, UiRenderer ui)

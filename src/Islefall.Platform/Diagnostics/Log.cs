@@ -1,9 +1,11 @@
 namespace Islefall.Platform.Diagnostics;
 
-/// <summary>Plain log lines without levels or prefixes, to standard error unless a sink is given.</summary>
+/// <summary>Plain log lines without levels or prefixes, to standard error unless a sink is given, and to any sink added later (the run's log file).</summary>
 public sealed class Log
 {
     private readonly Action<string> _sink;
+    private readonly Lock _gate = new();
+    private Action<string>[] _extra = [];
 
 #pragma warning disable RS0030 // The log is the one writer to the console that the banned-symbols file points everyone else to.
     public Log(Action<string>? sink = null) => _sink = sink ?? (static line => Console.Error.WriteLine(line));
@@ -17,6 +19,16 @@ public sealed class Log
         return new Log(line => { lock (l) l.Add(line); });
     }
 
+    /// <summary>Sends every later line to one more sink as well; lines may come from any thread.</summary>
+    public void AddSink(Action<string> sink)
+    {
+        lock (_gate) _extra = [.. _extra, sink];
+    }
+
     /// <summary>Writes one line.</summary>
-    public void Line(string text) => _sink(text);
+    public void Line(string text)
+    {
+        _sink(text);
+        foreach (var s in Volatile.Read(ref _extra)) s(text);
+    }
 }
