@@ -92,6 +92,8 @@ internal sealed class CrashReport
         Field("started", _startUtc.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", inv));
         Field("crashed", nowUtc.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", inv));
         Field("system", $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}, .NET {Environment.Version}");
+        // A release carries its own runtime; a run from a checkout names the installed one.
+        Field("runtime", RuntimeEnvironment.GetRuntimeDirectory());
         Field("log", logPath ?? "none");
         Field("exception", $"{e.GetType().FullName}: {e.Message}");
         sb.Append("stack:\n").Append(e.ToString()).Append('\n');

@@ -90,6 +90,11 @@ internal sealed class WindowHost
                 {
                     return Crashed(e, font);
                 }
+                if (frames == 0)
+                {
+                    using var self = Process.GetCurrentProcess();
+                    _engine.log.Line($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
+                }
                 frames++;
                 if (lastFrame) break;
             }
