@@ -43,8 +43,8 @@ internal sealed class RunLog : IDisposable
     }
 
     /// <summary>
-    /// Opens this run's log file and sends the log's lines to it as well as to the terminal, starting with the
-    /// version; where the folder cannot take it, the game goes on with the terminal alone and says so.
+    /// Opens this run's log file, headed by the version, and sends the log's lines to it as well as to the terminal;
+    /// where the folder cannot take it, the game goes on with the terminal alone and says so.
     /// </summary>
     public static RunLog? TryOpen(string dataDir, DateTime startUtc, Log log)
     {
@@ -58,8 +58,9 @@ internal sealed class RunLog : IDisposable
             log.Line($"no log file this run: {e.Message}");
             return null;
         }
+        // The file alone gets the heading: the terminal knows what it started, and keeps its one-line errors.
+        file.Write($"{BuildInfo.Line}, started {startUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC");
         log.AddSink(file.Write);
-        log.Line($"{BuildInfo.Line}, started {startUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC");
         return file;
     }
 

@@ -35,10 +35,11 @@ public class RunLogTests
             var kept = earlier.Skip(Math.Max(0, earlierRuns - (RunLog.Kept - 1))).ToList();
             Assert.Equal(kept, logs.SkipLast(1));
             Assert.True(File.Exists(Path.Combine(folder, "notes.txt")), "only log files are removed");
-            // Every line reaches both the terminal and the file, in the same plain format.
-            Assert.Equal(terminal, File.ReadAllLines(logs[^1]));
-            Assert.Equal("seed 3, scene World", terminal[^1]);
-            Assert.StartsWith(BuildInfo.Line, terminal[0]);
+            // The file starts with the version; then every line reaches both the terminal and the file, in the same plain format.
+            var lines = File.ReadAllLines(logs[^1]);
+            Assert.StartsWith(BuildInfo.Line, lines[0]);
+            Assert.Equal(terminal, lines[1..]);
+            Assert.Equal("seed 3, scene World", Assert.Single(terminal));
         }
         finally
         {
