@@ -29,7 +29,7 @@ COMMON = [
     "assets/fonts/glyphs.txt",
     "assets/fonts/LICENSE-Apache-2.0.txt",
 ]
-LINUX_EXTRA = ["islefall.desktop", "islefall.png", "assets/linux/islefall.desktop"]
+LINUX_EXTRA = ["islefall.png", "assets/linux/islefall.desktop"]
 FOREIGN = re.compile(r"(^|/)(lib[\w.]+\.so|lib[\w.]+\.dylib|raylib\.dll|coreclr\.dll)$")
 
 
@@ -38,8 +38,18 @@ def binary_format(head: bytes) -> str:
         machine = struct.unpack_from("<H", head, 18)[0]
         return "elf-x64" if machine == 0x3E else f"elf-machine-{machine:#x}"
     if head[:4] == b"\xcf\xfa\xed\xfe":
-        cpu = struct.unpack_from("<I", head, 4)[0]
-        return "macho-arm64" if cpu == 0x0100000C else f"macho-cpu-{cpu:#x}"
+        cpu, _, _, ncmds = struct.unpack_from("<IIII", head, 4)
+        if cpu != 0x0100000C:
+            return f"macho-cpu-{cpu:#x}"
+        # Apple silicon runs no code without a signature (an ad-hoc one will do): look for LC_CODE_SIGNATURE.
+        at, commands = 32, []
+        for _ in range(ncmds):
+            if at + 8 > len(head):
+                break
+            cmd, size = struct.unpack_from("<II", head, at)
+            commands.append(cmd)
+            at += size
+        return "macho-arm64" if 0x1D in commands else "macho-arm64-unsigned"
     if head[:2] == b"MZ" and len(head) >= 0x40:
         pe = struct.unpack_from("<I", head, 0x3C)[0]
         if head[pe:pe + 4] == b"PE\0\0":
@@ -58,7 +68,7 @@ class Archive:
             self._zip = zipfile.ZipFile(path)
             self.entries = {i.filename: i for i in self._zip.infolist() if not i.is_dir()}
 
-    def head(self, name, size=4096):
+    def head(self, name, size=65536):
         if hasattr(self, "_tar"):
             return self._tar.extractfile(self.entries[name]).read(size)
         with self._zip.open(name) as f:
@@ -95,6 +105,8 @@ def check(path, version):
             problems.append(f"{rel} is {fmt}, expected {p['format']}")
     if not rid.startswith("win") and f"{top}/{p['exe']}" in a.entries and not a.executable_bit(f"{top}/{p['exe']}"):
         problems.append(f"{p['exe']} is not executable")
+    if not rid.startswith("linux") and any("/assets/linux/" in n for n in a.entries):
+        problems.append("the Linux desktop entry belongs in the Linux archive only")
     for name in a.entries:
         if FOREIGN.search(name) and binary_format(a.head(name)) != p["format"]:
             problems.append(f"foreign native library {name[len(top) + 1:]}")

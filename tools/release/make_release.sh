@@ -68,7 +68,6 @@ for rid in "${rids[@]}"; do
   cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$dir/licenses/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
   case "$rid" in
     linux-*)
-      cp "$root/assets/linux/islefall.desktop" "$dir/islefall.desktop"
       if [ "$rid" = "linux-x64" ] && [ "$(uname -sm)" = "Linux x86_64" ]; then
         env -i HOME="$staging" "$dir/Islefall" --write-icon "$dir/islefall.png" >/dev/null
       else
