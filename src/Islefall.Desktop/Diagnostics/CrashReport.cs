@@ -23,14 +23,15 @@ internal sealed class CrashReport
     /// <summary>The exit code of a crashed run (EX_SOFTWARE: an internal error), apart from 1 and 2, which mean a setup problem or a wrong command line.</summary>
     public const int ExitCode = 70;
 
-    private readonly string _dataDir;
+    private readonly string? _dataDir;
     private readonly IReadOnlyList<string> _args;
     private readonly DateTime _startUtc;
     private readonly Log _log;
     private Engine? _engine;
     private int _written;
 
-    public CrashReport(string dataDir, IReadOnlyList<string> args, DateTime startUtc, Log log)
+    /// <param name="dataDir">The data folder, or null when this run has none it can write to.</param>
+    public CrashReport(string? dataDir, IReadOnlyList<string> args, DateTime startUtc, Log log)
     {
         _log = log;
         _dataDir = dataDir;
@@ -54,21 +55,19 @@ internal sealed class CrashReport
         if (Interlocked.Exchange(ref _written, 1) == 1) where = "(reported already)";
         else
         {
+            // Without a usable data folder, a folder under the system's temporary one is the last place left.
+            string fallback = Path.Combine(Path.GetTempPath(), "islefall-" + Folder);
             try
             {
-                where = Write(Path.Combine(_dataDir, Folder), e, nowUtc);
+                where = Write(_dataDir == null ? fallback : Path.Combine(_dataDir, Folder), e, nowUtc);
+            }
+            catch (Exception io) when (_dataDir != null && io is IOException or UnauthorizedAccessException)
+            {
+                where = TryWrite(fallback, e, nowUtc) ?? $"not written ({io.Message})";
             }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException)
             {
-                // The data folder itself may be the trouble: a folder under the system's temporary one is the last place left.
-                try
-                {
-                    where = Write(Path.Combine(Path.GetTempPath(), "islefall-" + Folder), e, nowUtc);
-                }
-                catch (Exception io2) when (io2 is IOException or UnauthorizedAccessException)
-                {
-                    where = $"not written ({io.Message})";
-                }
+                where = $"not written ({io.Message})";
             }
         }
         string line = $"Islefall crashed ({e.GetType().Name}); the crash report is {where}";
@@ -98,6 +97,18 @@ internal sealed class CrashReport
         Field("exception", $"{e.GetType().FullName}: {e.Message}");
         sb.Append("stack:\n").Append(e.ToString()).Append('\n');
         return sb.ToString();
+    }
+
+    private string? TryWrite(string folder, Exception e, DateTime nowUtc)
+    {
+        try
+        {
+            return Write(folder, e, nowUtc);
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private string Write(string folder, Exception e, DateTime nowUtc)

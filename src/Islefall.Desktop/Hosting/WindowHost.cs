@@ -21,7 +21,6 @@ internal sealed class WindowHost
 
     private readonly CommandLineOptions _options;
     private readonly Engine _engine;
-    private readonly CrashReport _crash;
     private readonly InputMapper _mapper = new();
     private readonly InputFrame _frame = new();
     private readonly RaylibInput _devices = new();
@@ -30,10 +29,15 @@ internal sealed class WindowHost
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
 
-    public WindowHost(CommandLineOptions options, Engine engine, CrashReport crash)
+    private readonly Task _firstScene;
+    private readonly CrashReport _crash;
+
+    /// <param name="firstScene">The first scene being built on another thread; the engine is left alone until it is done.</param>
+    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene, CrashReport crash)
     {
         _options = options;
         _engine = engine;
+        _firstScene = firstScene;
         _crash = crash;
     }
 
@@ -58,12 +62,22 @@ internal sealed class WindowHost
 
         SceneRenderer? renderer = null;
         GameFont? font = null;
-        var audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
+        Audio.RaylibAudioOutput? audio = null;
         try
         {
             font = GameFont.Load();
             renderer = new SceneRenderer();
             using var ui = new UiRenderer(font);
+            try
+            {
+                _firstScene.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                return Crashed(e, font);
+            }
+            // The sound device joins the engine's audio only once the scene's thread is done with it.
+            audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
             if (_options.benchRender) return Bench(renderer, ui);
 
             var stats = new FrameStats();
@@ -90,12 +104,8 @@ internal sealed class WindowHost
                 {
                     return Crashed(e, font);
                 }
-                if (frames == 0)
-                {
-                    using var self = Process.GetCurrentProcess();
-                    _engine.log.Line($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
-                }
                 frames++;
+                if (frames == 1) _engine.log.Line($"first frame drawn {SinceProcessStart():0.000} s after the process started");
                 if (lastFrame) break;
             }
             if (_options.screenshot != null && (_options.frames == 0 || frames < _options.frames))
@@ -117,9 +127,15 @@ internal sealed class WindowHost
         {
             renderer?.Dispose();
             font?.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     /// <summary>A frame threw: the report is written, its place shown in the window (one frame in a scripted run) and the run ends.</summary>
