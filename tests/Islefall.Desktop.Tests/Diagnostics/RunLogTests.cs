@@ -25,6 +25,7 @@ public class RunLogTests
             File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a log");
 
             var log = Log.Recording(out var terminal);
+            log.Line("preferences file \"prefs.json\" is damaged");
             using (var file = RunLog.TryOpen(dir.FullName, start, log))
             {
                 Assert.NotNull(file);
@@ -35,11 +36,12 @@ public class RunLogTests
             var kept = earlier.Skip(Math.Max(0, earlierRuns - (RunLog.Kept - 1))).ToList();
             Assert.Equal(kept, logs.SkipLast(1));
             Assert.True(File.Exists(Path.Combine(folder, "notes.txt")), "only log files are removed");
-            // The file starts with the version; then every line reaches both the terminal and the file, in the same plain format.
+            // The file starts with the version; then every line, those from before it opened too, reaches both the
+            // terminal and the file, in the same plain format.
             var lines = File.ReadAllLines(logs[^1]);
             Assert.StartsWith(BuildInfo.Line, lines[0]);
+            Assert.Equal(["preferences file \"prefs.json\" is damaged", "seed 3, scene World"], terminal);
             Assert.Equal(terminal, lines[1..]);
-            Assert.Equal("seed 3, scene World", Assert.Single(terminal));
         }
         finally
         {
