@@ -32,6 +32,11 @@ internal static class CommandLine
           --debug-place-player X,Z,YAW,PITCH  set the player down on the floor at X,Z facing YAW and PITCH
           --debug-gas X,Z   place the gas zone centred at X,Z at once (the match's own zone still comes at 120 s)
           --help            show this help
+          --version         print the version and the commit it was built from
+          --install-desktop-entry  add the game to a Linux desktop's application menu (entry and icon under
+                            $XDG_DATA_HOME, else ~/.local/share)
+          --write-icon FILE write the game's icon, drawn from the island's map, as a PNG
+          --debug-crash-at-frame N  throw an error on frame N of the first scene (to check the crash report)
           saves list        print every saved entry, secure ones unsealed
           saves seal TEXT   print TEXT sealed the way secure entries are stored
         """;
@@ -95,6 +100,16 @@ internal static class CommandLine
                 case "--debug-gas": o = o with { debugGas = Numbers(name, Value(), 2) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
+                case "--version": NoValue(); o = o with { version = true }; break;
+                case "--install-desktop-entry": NoValue(); o = o with { installDesktopEntry = true }; break;
+                case "--write-icon":
+                    {
+                        var f = Value();
+                        if (!f.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"icon '{f}' must be a .png file");
+                        o = o with { writeIcon = f };
+                        break;
+                    }
+                case "--debug-crash-at-frame": o = o with { debugCrashAtFrame = WholeNumber(name, Value(), 0) }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
             }

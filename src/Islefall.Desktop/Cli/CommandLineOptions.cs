@@ -22,4 +22,10 @@ internal sealed record CommandLineOptions
     public float[]? debugPlacePlayer { get; init; }
     /// <summary>Where the gas zone is centred at the first frame: x and z; null leaves it to the match.</summary>
     public float[]? debugGas { get; init; }
+    public bool version { get; init; }
+    public bool installDesktopEntry { get; init; }
+    /// <summary>Where to write the icon as a PNG, or null.</summary>
+    public string? writeIcon { get; init; }
+    /// <summary>The frame of the first scene on which to throw; negative never throws.</summary>
+    public int debugCrashAtFrame { get; init; } = -1;
 }
