@@ -17,7 +17,8 @@ public static class GasTuning
     // enough to show the world behind it, with a grid whose lines are fully this colour and whose cells a share of it.
     public static readonly Color WallColor = new(0.75f, 1f, 0.20f, 0.55f);
     public const float WallFill = 0.45f;                                   // of the wall's opacity, inside a cell
-    public static readonly Vector2 WallCells = new(40f, 25f);              // grid cells across a side and up it: 20 m at the start
+    public const float WallBottom = -20f, WallTop = 160f;                  // m: under the sea floor to over the highest hill
+    public static readonly Vector2 WallCells = new(40f, 9f);               // grid cells across a side and up it: 20 m at the start
     public const int WallTexturePixels = 32, WallLinePixels = 2;           // one cell's texture, and its lines' width
 
     // The screen while the player stands in the gas: a faint green over everything, eased in and out.

@@ -12,6 +12,7 @@ namespace Islefall.Game.Content.Gas;
 /// <summary>
 /// The gas zone template: a root tagged "Gas" carrying a unit box volume (its bounds are the safe area) at the start
 /// scale, and the wall at the box's edge, four sides each drawn from both faces so it shows from inside and outside.
+/// The zone's height stays the same as it shrinks, so the wall keeps its height in metres.
 /// </summary>
 public static class GasZoneTemplate
 {
@@ -36,11 +37,16 @@ public static class GasZoneTemplate
         return root;
     }
 
-    /// <summary>The four sides of the unit box, each as two quads facing out and in; no top or bottom.</summary>
+    /// <summary>
+    /// The four sides of the unit box, each as two quads facing out and in, from just under the ground to over the
+    /// highest hill (not the box's full height, which would only fill the sky with see-through wall); no top or bottom.
+    /// </summary>
     public static Mesh WallMesh()
     {
         var parts = new List<MeshPart>();
         var quad = Mesh.Plane(1f, 1f);
+        float bottom = WallBottom / StartScale.Y, top = WallTop / StartScale.Y;
+        var size = new Vector3(1f, 1f, top - bottom);
         for (int side = 0; side < 4; side++)
         {
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2f);
@@ -48,8 +54,8 @@ public static class GasZoneTemplate
             {
                 // The plane lies flat facing up: stand it up so it faces +z (out) or -z (in), then turn it to its side.
                 var stand = Quaternion.CreateFromAxisAngle(Vector3.UnitX, facing * MathF.PI / 2f);
-                var at = Vector3.Transform(new Vector3(0, 0, 0.5f), yaw);
-                parts.Add(MeshPart.At(quad, at, yaw * stand, Vector3.One));
+                var at = Vector3.Transform(new Vector3(0, 0, 0.5f), yaw) + new Vector3(0, (top + bottom) / 2f, 0);
+                parts.Add(MeshPart.At(quad, at, yaw * stand, size));
             }
         }
         return Mesh.Merge("Gas Wall", parts);
