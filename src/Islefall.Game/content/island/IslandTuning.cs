@@ -135,4 +135,6 @@ public static class IslandTuning
     public static readonly Color Brick = Color.FromBytes(158, 76, 56);
     public static readonly Color Floor = Color.FromBytes(120, 116, 110);
     public static readonly Color Wood = Color.FromBytes(128, 94, 58);
+    /// <summary>Brightness of the surfaces that face into a building's room (floor, inner walls, ceiling), against 1 outdoors: the room is out of the sky's light.</summary>
+    public const float InteriorShade = 0.72f;
 }
