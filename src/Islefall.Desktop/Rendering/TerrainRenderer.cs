@@ -14,7 +14,7 @@ namespace Islefall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
-    public const int ChunkCells = 64;
+    public const int ChunkCells = 32;
     public const int MaxLevel = 4;
 
     /// <summary>A chunk keeps its finest level up to this many cells away; each level doubles the distance.</summary>
@@ -73,9 +73,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     public void Draw(TerrainData data, in Frustum frustum, Vector3 cameraPosition, float farClip)
     {
         if (!ReferenceEquals(data, _data) || data.version != _version || data.position != _position) Rebuild(data);
-        _shader.Set("tileSize", tileSize);
-        _shader.Set("detail", detail);
-        _shader.Set("layerMean", _means);
         lastTriangles = 0;
         lastDrawCalls = 0;
         float cell = data.cellSize;
@@ -92,13 +89,39 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             _visible.Add((d, c, level));
         }
         _visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (_, c, level) in _visible) c.levels[level] ??= Build(data, c, 1 << level);
+        // Every chunk shares the shader, textures and matrices (the world is their frame): set them once and draw
+        // the chunks' vertex arrays one after another. Software GL pays for each state change it must check.
+        var shader = _shader.shader;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        _shader.Set("tileSize", tileSize);
+        _shader.Set("detail", detail);
+        _shader.Set("layerMean", _means);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        for (int i = 0; i <= ShaderLayers; i++)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.EnableTexture(_material.Maps[i].Texture.Id);
+            int slot = i;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
         foreach (var (_, c, level) in _visible)
         {
-            var mesh = c.levels[level] ??= Build(data, c, 1 << level);
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            var mesh = c.levels[level]!.Value;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             lastTriangles += mesh.TriangleCount;
             lastDrawCalls++;
         }
+        Rlgl.DisableVertexArray();
+        for (int i = ShaderLayers; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableShader();
     }
 
     private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max)

@@ -19,7 +19,7 @@ internal sealed class TreeRenderer
     /// <summary>Trees are drawn up to this distance (m), or the far clipping distance if it is shorter.</summary>
     public float farDistance = 420f;
 
-    private const float ChunkSize = 128f;
+    private const float ChunkSize = 64f;
     private const float TreeHeight = 14f;
 
     private TreeInstance[]? _trees;
