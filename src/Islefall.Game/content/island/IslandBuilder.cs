@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Island.Generator;
 using Islefall.Game.Content.Island.Buildings;
 using System.Numerics;
@@ -29,6 +30,7 @@ public static class IslandBuilder
         // Readers that know only the data (the renderer, the match's grass setting) find it directly.
         scene.SetService(data);
         IslandLook.Sea(scene);
+        IslandLook.EdgeMarkers(scene, data, ControlsTuning.Limit);
         var painting = terrainEntity.AddComponent<TerrainGeneration>();
         Configure(painting, layout);
 

@@ -34,6 +34,46 @@ public static class IslandLook
     }
 
     /// <summary>
+    /// Marks the edge of the playable square, where a body's walk stops: a line of white posts with red heads on the
+    /// land and red buoys on the water, so the player sees why the way ends. One merged mesh per stretch of edge.
+    /// </summary>
+    public static void EdgeMarkers(Scene scene, TerrainData terrain, Vector2 limit)
+    {
+        var root = scene.CreateEntity("Edge Markers");
+        var material = new Material("Edge Marker");
+        var corners = new[] { new Vector2(-limit.X, -limit.Y), new Vector2(limit.X, -limit.Y), new Vector2(limit.X, limit.Y), new Vector2(-limit.X, limit.Y) };
+        for (int side = 0; side < 4; side++)
+        {
+            var from = corners[side];
+            var to = corners[(side + 1) % 4];
+            float length = Vector2.Distance(from, to);
+            int markers = Math.Max(1, (int)MathF.Round(length / EdgeMarkerSpacing));
+            int segments = Math.Max(1, (int)MathF.Round(length / EdgeSegment));
+            for (int s = 0; s < segments; s++)
+            {
+                var parts = new List<MeshPart>();
+                // Each side's markers run from its first corner up to (not including) the next, which the next side places.
+                for (int i = s * markers / segments; i < (s + 1) * markers / segments; i++)
+                {
+                    var at = Vector2.Lerp(from, to, i / (float)markers);
+                    float ground = terrain.SampleHeight(new Vector3(at.X, 0, at.Y));
+                    if (ground > SeaLevel)
+                    {
+                        var foot = new Vector3(at.X, ground - 0.3f, at.Y);
+                        parts.Add(MeshPart.At(Mesh.Box(EdgePost), foot + new Vector3(0, EdgePost.Y / 2, 0), EdgeWhite));
+                        parts.Add(MeshPart.At(Mesh.Box(EdgePostTop), foot + new Vector3(0, EdgePost.Y + EdgePostTop.Y / 2, 0), EdgeRed));
+                    }
+                    else parts.Add(MeshPart.At(Mesh.Box(EdgeBuoy), new Vector3(at.X, SeaLevel, at.Y), EdgeRed));
+                }
+                if (parts.Count == 0) continue;
+                var renderer = root.CreateChild($"Edge {side + 1}.{s + 1}").AddComponent<MeshRenderer>();
+                renderer.mesh = Mesh.Merge("Edge Markers", parts);
+                renderer.material = material;
+            }
+        }
+    }
+
+    /// <summary>
     /// Draws a town's buildings and props as one mesh at the town's entity (its frame has no rotation): a building is
     /// never moved, and one draw per town instead of one per building and prop is what a software renderer can afford.
     /// </summary>
