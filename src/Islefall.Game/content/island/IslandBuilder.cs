@@ -30,7 +30,7 @@ public static class IslandBuilder
         // Readers that know only the data (the renderer, the match's grass setting) find it directly.
         scene.SetService(data);
         IslandLook.Sea(scene);
-        IslandLook.EdgeMarkers(scene, data, ControlsTuning.Limit);
+        IslandLook.EdgeMarkers(scene, data, PlayerTuning.Limit);
         var painting = terrainEntity.AddComponent<TerrainGeneration>();
         Configure(painting, layout);
 
