@@ -150,8 +150,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                // The sky itself is drawn after the opaque world, into what it left empty.
-                Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
+                // The sky itself is drawn after the opaque world, into everything it left empty: only depth needs
+                // clearing, and a colour clear would be one more write of every pixel.
+                Rlgl.DrawRenderBatchActive();
+                Gl.ClearDepth();
                 fogColor = ColorConvert.Rgb(horizon);
                 break;
             case CameraClearFlags.SolidColor:

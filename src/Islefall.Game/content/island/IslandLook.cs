@@ -34,8 +34,8 @@ public static class IslandLook
     }
 
     /// <summary>
-    /// Marks the edge of the playable square, where a body's walk stops: a line of white posts with red heads on the
-    /// land and red buoys on the water, so the player sees why the way ends. One merged mesh per stretch of edge.
+    /// Marks the edge of the playable square, where a body's walk stops: a line of red posts on the land and red buoys
+    /// on the water, so the player sees why the way ends. One merged mesh per stretch of edge.
     /// </summary>
     public static void EdgeMarkers(Scene scene, TerrainData terrain, Vector2 limit)
     {
@@ -59,9 +59,7 @@ public static class IslandLook
                     float ground = terrain.SampleHeight(new Vector3(at.X, 0, at.Y));
                     if (ground > SeaLevel)
                     {
-                        var foot = new Vector3(at.X, ground - 0.3f, at.Y);
-                        parts.Add(MeshPart.At(Mesh.Box(EdgePost), foot + new Vector3(0, EdgePost.Y / 2, 0), EdgeWhite));
-                        parts.Add(MeshPart.At(Mesh.Box(EdgePostTop), foot + new Vector3(0, EdgePost.Y + EdgePostTop.Y / 2, 0), EdgeRed));
+                        parts.Add(MeshPart.At(Mesh.Box(EdgePost), new Vector3(at.X, ground - 0.3f + EdgePost.Y / 2, at.Y), EdgeRed));
                     }
                     else parts.Add(MeshPart.At(Mesh.Box(EdgeBuoy), new Vector3(at.X, SeaLevel, at.Y), EdgeRed));
                 }
