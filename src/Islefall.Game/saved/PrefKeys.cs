@@ -21,6 +21,8 @@ public static class PrefKeys
     public const string ResolutionWidth = "Resolution Width";
     public const string ResolutionHeight = "Resolution Height";
     public const string ResolutionScale = "Resolution Scale";
+    /// <summary>1 keeps the touch controls on screen while the keyboard and mouse drive (the pause panel's choice).</summary>
+    public const string TouchControls = "Touch Controls";
 
     /// <summary>The value of <see cref="FirstPlay"/> once the first run is over; any other value means first run.</summary>
     public const string FirstPlayDone = "no";
@@ -64,6 +66,7 @@ public static class PrefKeys
             new(ResolutionWidth, PrefStore.Plain, PreferenceKind.Int, 0),
             new(ResolutionHeight, PrefStore.Plain, PreferenceKind.Int, 0),
             new(ResolutionScale, PrefStore.Plain, PreferenceKind.Float, 0f),
+            new(TouchControls, PrefStore.Plain, PreferenceKind.Int, 0),
         };
         foreach (var w in weaponNames)
         {
