@@ -24,6 +24,7 @@ internal sealed class WindowHost
     private readonly InputFrame _frame = new();
     private readonly RaylibInput _devices = new();
     private bool _help;
+    private GameFont? _font;
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
 
@@ -58,6 +59,7 @@ internal sealed class WindowHost
         try
         {
             font = GameFont.Load();
+            _font = font;
             renderer = new SceneRenderer();
             using var ui = new UiRenderer(font);
             if (_options.benchRender) return Bench(renderer, ui);
@@ -118,6 +120,7 @@ internal sealed class WindowHost
         }
         _devices.Read(_frame);
         var actions = scene?.GetService<InputActions>();
+        _mapper.blockedArea = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
         _engine.screen.width = _frame.screenWidth;
         _engine.screen.height = _frame.screenHeight;

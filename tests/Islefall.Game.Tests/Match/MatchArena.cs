@@ -25,7 +25,7 @@ internal sealed class MatchArena
     public ControlManager control => manager.control;
     public TerrainData? terrain;
 
-    public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false)
+    public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false, Action<GameManager>? after = null)
     {
         host = new HeadlessHost(seed, 1f / 60f, prefs, log);
         host.SetScreen(1920, 1080);
@@ -39,6 +39,7 @@ internal sealed class MatchArena
                 s.SetService(terrain);
             }
             manager = BuildManager(s);
+            after?.Invoke(manager);
         });
     }
 
