@@ -1,3 +1,4 @@
+using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;
@@ -7,34 +8,40 @@ namespace Islefall.Game.Hud;
 
 /// <summary>
 /// The pause panel's "touch controls" choice: on, the touch buttons stay on screen while the keyboard and mouse
-/// drive. Kept in the preferences, so it holds from match to match.
+/// drive. Kept in the preferences, so it holds from match to match. The layout editor shows them too, since it is
+/// there to move them.
 /// </summary>
 public class TouchControlsChoice : Component
 {
     public const string OnLabel = "触屏按键：开", OffLabel = "触屏按键：关";
 
     public TextWidget label = null!;
+    public GameManager manager = null!;
 
     /// <summary>Whether the choice is on.</summary>
-    public bool chosen => scene.prefs.GetInt(PrefKeys.TouchControls) == 1;
+    public bool chosen { get; private set; }
 
     protected override void OnFirstFrame()
     {
-        if (label == null) throw new ContentException($"{ContentException.PathOf(entity)}: {nameof(TouchControlsChoice)}.{nameof(label)} is not set");
+        if (label == null || manager == null)
+            throw new ContentException($"{ContentException.PathOf(entity)}: {nameof(TouchControlsChoice)} needs its label and match controller");
+        chosen = scene.prefs.GetInt(PrefKeys.TouchControls) == 1;
         Apply();
     }
 
     /// <summary>Button handler: flips the choice.</summary>
     public void Toggle()
     {
-        scene.prefs.SetInt(PrefKeys.TouchControls, chosen ? 0 : 1);
+        chosen = !chosen;
+        scene.prefs.SetInt(PrefKeys.TouchControls, chosen ? 1 : 0);
         Apply();
     }
 
+    protected override void OnFrame() => Apply();
+
     private void Apply()
     {
-        bool on = chosen;
-        InputActions.Of(scene).touchControlsChosen = on;
-        label.text = on ? OnLabel : OffLabel;
+        InputActions.Of(scene).touchControlsChosen = chosen || manager.hudCustomization;
+        label.text = chosen ? OnLabel : OffLabel;
     }
 }

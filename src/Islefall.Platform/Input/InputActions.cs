@@ -16,14 +16,14 @@ public sealed class InputActions
     private readonly Dictionary<string, (Action? press, Action? release)> _handlers = new();
     private readonly HashSet<string> _held = new();
     private readonly List<ActionButton> _buttons = new();
-    private readonly HashSet<string> _declared = new();
+    private Scene? _scene;
     private readonly Dictionary<string, (ActionButton button, bool pressed)> _pressedButtons = new();
 
     /// <summary>The scene's registry (created on first use).</summary>
     public static InputActions Of(Scene scene)
     {
         var a = scene.GetService<InputActions>();
-        if (a == null) scene.SetService(a = new InputActions());
+        if (a == null) scene.SetService(a = new InputActions { _scene = scene });
         return a;
     }
 
@@ -56,13 +56,22 @@ public sealed class InputActions
         return null;
     }
 
-    /// <summary>Whether the action can act now: a button of it is on screen, or it never had one.</summary>
-    public bool Reachable(string action) => !_declared.Contains(action) || ButtonOnScreen(action) != null;
+    /// <summary>Whether the action can act now: a button of it is on screen, or the scene has no button of it.</summary>
+    public bool Reachable(string action) => ButtonOnScreen(action) != null || !HasButton(action);
+
+    /// <summary>Whether any entity of the scene, active or not, carries a button of the action (looked up on a press only).</summary>
+    private bool HasButton(string action)
+    {
+        if (_scene == null) return false;
+        foreach (var e in _scene.entities)
+            foreach (var c in e.components)
+                if (c is ActionButton b && b.action == action) return true;
+        return false;
+    }
 
     internal void AddButton(ActionButton b)
     {
         if (!_buttons.Contains(b)) _buttons.Add(b);
-        if (b.action.Length > 0) _declared.Add(b.action);
     }
 
     internal void RemoveButton(ActionButton b) => _buttons.Remove(b);
@@ -104,7 +113,7 @@ public sealed class InputActions
             }
             return true;
         }
-        if (_declared.Contains(action) || !_handlers.TryGetValue(action, out var h)) return false;
+        if (!_handlers.TryGetValue(action, out var h) || HasButton(action)) return false;
         _held.Add(action);
         h.press?.Invoke();
         return true;

@@ -6,7 +6,7 @@ namespace Islefall.Platform.Widgets;
 /// <summary>
 /// Names the host action (a key, a mouse button) that stands for the button on this entity. While the button is
 /// active on screen, the action presses, releases and clicks it as a finger would, so a key reaches exactly what a
-/// finger could reach; once any button of an action has been on screen, the action does nothing while none is.
+/// finger could reach; while the scene holds a button of the action, the action does nothing unless one is on screen.
 /// </summary>
 public sealed class ActionButton : Component
 {

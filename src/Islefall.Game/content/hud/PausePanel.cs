@@ -34,6 +34,7 @@ public static class PausePanel
         Ui.Button(card, "Customize HUD", CustomizeLabel, top, new Vector2(0, y -= PanelButtonGap), PanelButtonSize, manager.CustomizeHUD, UiColors.ButtonQuiet);
         // The choice lives on the always-active canvas, so it applies from the match's first frame.
         var choice = canvas.AddComponent<TouchControlsChoice>();
+        choice.manager = manager;
         var touch = Ui.Button(card, "Touch Controls", TouchControlsChoice.OffLabel, top, new Vector2(0, y -= PanelButtonGap), PanelButtonSize, choice.Toggle, UiColors.ButtonQuiet);
         choice.label = touch.entity.GetComponentInChildren<TextWidget>()!;
         Ui.Button(card, "Disconnect", DisconnectLabel, top, new Vector2(0, y -= PanelButtonGap), PanelButtonSize, manager.Disconnect, UiColors.ButtonQuiet);
