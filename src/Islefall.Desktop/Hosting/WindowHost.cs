@@ -118,7 +118,7 @@ internal sealed class WindowHost
             _mapper.Reset(_engine.input);
             _lastScene = scene;
         }
-        _devices.Read(_frame);
+        RaylibInput.Read(_frame);
         var actions = scene?.GetService<InputActions>();
         _mapper.blockedArea = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));

@@ -10,13 +10,22 @@ namespace Islefall.Game.Content;
 
 /// <summary>
 /// The match's part of the "World" scene: the "Manager" entity with the match controller and the shared control
-/// state, the body templates it spawns with their controls, and the match's screen layer (HUD, panels, end screen).
+/// state, the body templates it spawns with their controls, and the match's screen layer.
 /// </summary>
 public static class MatchContent
 {
     public const string ManagerName = "Manager";
 
     public static GameManager Build(Scene scene)
+    {
+        var manager = Hub();
+        scene.Add(manager.entity);
+        Screens(scene, manager);
+        return manager;
+    }
+
+    /// <summary>The hub entity, not yet in a scene: the match controller with the body templates, and the control state.</summary>
+    public static GameManager Hub()
     {
         var assets = new BodyAssets();
         var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
@@ -31,9 +40,10 @@ public static class MatchContent
         manager.player = player;
         manager.bot = bot;
         manager.painSound = assets.pain;
-        scene.Add(hub);
-
-        MatchHud.Build(scene, hub, manager, control);
         return manager;
     }
+
+    /// <summary>The match's screen layer (HUD, panels, end screen) and the map markers on the hub.</summary>
+    public static void Screens(Scene scene, GameManager manager) =>
+        MatchHud.Build(scene, manager.entity, manager, manager.entity.GetComponent<ControlManager>()!);
 }

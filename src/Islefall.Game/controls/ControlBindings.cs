@@ -11,6 +11,8 @@ namespace Islefall.Game.Controls;
 /// The pause, map, equipment and panel keys have no handlers here: they press the HUD's and the panels' buttons
 /// while those are on screen. Sits on the "Manager" entity beside the control state.
 /// </summary>
+[Requires(typeof(ControlManager))]
+[Requires(typeof(GameManager))]
 public class ControlBindings : Component
 {
     public ControlManager? control;

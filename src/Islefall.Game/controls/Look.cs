@@ -23,7 +23,9 @@ public class Look : Component
 
     public Entity? playerCamera;
     public Entity? playerWeapons;
+    [RequiredValue]
     public float swayAmount;
+    [RequiredValue]
     public float swaySmooth;
 
     /// <summary>Degrees per pixel of drag per second of frame time.</summary>
@@ -55,7 +57,7 @@ public class Look : Component
 
     protected override void OnFirstFrame()
     {
-        sensitivity = scene.prefs.GetFloat(PrefKeys.LookSensitivity, 0f) * 4f + 1f;
+        sensitivity = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
         if (camera != null) camera.farClipPlane = ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);

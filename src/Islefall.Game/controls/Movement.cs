@@ -12,6 +12,7 @@ namespace Islefall.Game.Controls;
 /// Turns the floating joystick on the left half of the screen into walking, running, crouching, jumping and the
 /// parachute glide of the body's capsule, keeps the body inside the playable square and publishes the stick.
 /// </summary>
+[Requires(typeof(CharacterCapsule))]
 public class Movement : Component
 {
     /// <summary>Capsule height standing (m); crouching lowers it to <see cref="CrouchHeight"/>.</summary>
@@ -22,16 +23,24 @@ public class Movement : Component
     /// <summary>Forward stick deflection above which the body runs by itself.</summary>
     public const float AutoRunDeflection = 0.5f;
 
+    [RequiredValue]
     public float walkSpeed;
+    [RequiredValue]
     public float crouchSpeed;
+    [RequiredValue]
     public float runSpeed;
+    [RequiredValue]
     public float jumpSpeed;
+    [RequiredValue]
     public float gravity;
+    [RequiredValue]
     public float parachuteSpeed;
+    [RequiredValue]
     public float parachuteGravity;
     public AnimationController? weaponsAnimator;
 
     /// <summary>Half-extents of the playable square around the origin: x bounds world x, y bounds world z.</summary>
+    [RequiredValue]
     public Vector2 limit;
 
     public float currentSpeed;

@@ -25,7 +25,7 @@ public class TouchControlsChoice : Component
     {
         if (label == null || manager == null)
             throw new ContentException($"{ContentException.PathOf(entity)}: {nameof(TouchControlsChoice)} needs its label and match controller");
-        chosen = scene.prefs.GetInt(PrefKeys.TouchControls) == 1;
+        chosen = PrefKeys.ReadInt(scene, PrefKeys.TouchControls) == 1;
         Apply();
     }
 

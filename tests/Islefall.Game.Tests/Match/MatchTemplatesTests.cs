@@ -54,7 +54,7 @@ public class MatchTemplatesTests
         Assert.Equal(PlayerBody.Weapons, player.playerCamera.transform.GetChild(0).entity.name);
         Assert.Equal(player.playerCamera, player.weaponCamera.entity.parent);
         Assert.NotNull(player.deathCamera.GetComponent<RigidBody>());
-        Assert.Equal(new[] { "Chestplate", "Heavy Chestplate", "Helmet", "Heavy Helmet" }, player.items.Select(i => i.itemName));
+        Assert.Equal(["Chestplate", "Heavy Chestplate", "Helmet", "Heavy Helmet"], player.items.Select(i => i.itemName));
         Assert.All(player.items, i => Assert.Equal("Item", i.entity.tag));
         Assert.Single(root.components.OfType<Islefall.Platform.Audio.SoundSource>());
     }

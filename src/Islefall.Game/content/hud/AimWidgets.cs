@@ -20,7 +20,7 @@ public static class AimWidgets
     public static void Build(Entity hud, GameManager manager)
     {
         manager.damageIndicator = DamageIndicator(hud);
-        manager.crosshair = Crosshair(hud);
+        manager.crosshair = Crosshair(hud, manager);
         var marker = Ui.Image(hud, "Hit Marker", Centre, Vector2.Zero, new Vector2(HitMarkerSize, HitMarkerSize), Color.White);
         marker.sprite = HudSprites.HitMarker;
         marker.raycastTarget = false;
@@ -28,25 +28,31 @@ public static class AimWidgets
         manager.hitMarker = marker.entity;
     }
 
-    private static Crosshair Crosshair(Entity hud)
+    private static Crosshair Crosshair(Entity hud, GameManager manager)
     {
         var e = Ui.Rect(hud, "Crosshair", Centre, Vector2.Zero, new Vector2(2 * (CrosshairRest + CrosshairArmLength), 2 * (CrosshairRest + CrosshairArmLength))).entity;
         e.AddComponent<OpacityGroup>();
         // Children 0 to 3 are the arms: top, left, right, bottom, each resting on the crosshair's axes.
-        Arm(e, "Top", new Vector2(0, CrosshairRest + CrosshairArmLength / 2), vertical: true);
-        Arm(e, "Left", new Vector2(-(CrosshairRest + CrosshairArmLength / 2), 0), vertical: false);
-        Arm(e, "Right", new Vector2(CrosshairRest + CrosshairArmLength / 2, 0), vertical: false);
-        Arm(e, "Bottom", new Vector2(0, -(CrosshairRest + CrosshairArmLength / 2)), vertical: true);
+        var top = Arm(e, "Top", new Vector2(0, CrosshairRest + CrosshairArmLength / 2), vertical: true);
+        var left = Arm(e, "Left", new Vector2(-(CrosshairRest + CrosshairArmLength / 2), 0), vertical: false);
+        var right = Arm(e, "Right", new Vector2(CrosshairRest + CrosshairArmLength / 2, 0), vertical: false);
+        var bottom = Arm(e, "Bottom", new Vector2(0, -(CrosshairRest + CrosshairArmLength / 2)), vertical: true);
         var crosshair = e.AddComponent<Crosshair>();
         crosshair.damping = CrosshairDamping;
+        // The crosshair takes these again at its first frame, which waits for the first gun in hand; set here, the
+        // scene holds them from the start.
+        crosshair.manager = manager;
+        (crosshair.top, crosshair.left, crosshair.right, crosshair.bottom) = (top, left, right, bottom);
         e.SetActive(false);
         return crosshair;
     }
 
-    private static void Arm(Entity crosshair, string name, Vector2 rest, bool vertical)
+    private static WidgetRect Arm(Entity crosshair, string name, Vector2 rest, bool vertical)
     {
         var size = vertical ? new Vector2(CrosshairArmWidth, CrosshairArmLength) : new Vector2(CrosshairArmLength, CrosshairArmWidth);
-        Ui.Image(crosshair, name, Centre, rest, size, CrosshairColour).raycastTarget = false;
+        var arm = Ui.Image(crosshair, name, Centre, rest, size, CrosshairColour);
+        arm.raycastTarget = false;
+        return arm.entity.GetComponent<WidgetRect>()!;
     }
 
     private static WidgetRect DamageIndicator(Entity hud)

@@ -1,6 +1,6 @@
 using Islefall.Desktop.Hosting;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Hosting;
 
 public class UrlOpenerTests
 {

@@ -39,6 +39,7 @@ public class ControlsHudTests
             host.Step();
         }
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read as a step of the scene, like Tap")]
         public Vector2 Centre(Entity button) => button.GetComponent<WidgetRect>()!.screenRect.center;
     }
 

@@ -1,13 +1,13 @@
 using Islefall.Desktop.Cli;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Cli;
 
 public class CommandLineTests
 {
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = CommandLine.Parse(new[] { "--seed", "-42", "--data-dir", "saves", "--scene=World", "--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png" });
+        var o = CommandLine.Parse(["--seed", "-42", "--data-dir", "saves", "--scene=World", "--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png"]);
         Assert.Equal(-42, o.seed);
         Assert.True(o.seedGiven);
         Assert.Equal("saves", o.dataDir);

@@ -1,6 +1,7 @@
+using Islefall.Game;
 using Islefall.Platform.Input;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Input;
 
 public class InputActionsTests
 {
@@ -15,7 +16,7 @@ public class InputActionsTests
         Assert.True(a.IsHeld(ControlActions.Aim));
         Assert.True(a.Release(ControlActions.Aim));
         Assert.False(a.Release(ControlActions.Aim));
-        Assert.Equal(new[] { "down", "up" }, calls);
+        Assert.Equal(["down", "up"], calls);
     }
 
     [Fact]

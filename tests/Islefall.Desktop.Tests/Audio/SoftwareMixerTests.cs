@@ -1,7 +1,7 @@
 using Islefall.Desktop.Audio;
 using Islefall.Platform.Audio;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Audio;
 
 public class SoftwareMixerTests
 {

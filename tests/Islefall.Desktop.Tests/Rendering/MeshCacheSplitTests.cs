@@ -1,7 +1,7 @@
 using Islefall.Desktop.Rendering;
 using Islefall.Platform.Rendering;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Rendering;
 
 public class MeshCacheSplitTests
 {

@@ -5,7 +5,7 @@ using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Rendering;
 
 /// <summary>Which trees and grass patches the renderer picks for a camera, on a small flat terrain built here.</summary>
 public class TerrainDetailTests

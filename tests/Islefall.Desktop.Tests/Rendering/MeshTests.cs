@@ -2,7 +2,7 @@ using System.Numerics;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Rendering;
 
 public class MeshTests
 {
@@ -78,8 +78,8 @@ public class MeshTests
     {
         var v = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ };
         var n = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
-        Assert.Throws<ArgumentException>(() => new Mesh("a", v, n, new[] { 0, 1, 3 }));
-        Assert.Throws<ArgumentException>(() => new Mesh("b", v, n, new[] { 0, 1 }));
-        Assert.Throws<ArgumentException>(() => new Mesh("c", v, n.Take(2).ToArray(), new[] { 0, 1, 2 }));
+        Assert.Throws<ArgumentException>(() => new Mesh("a", v, n, [0, 1, 3]));
+        Assert.Throws<ArgumentException>(() => new Mesh("b", v, n, [0, 1]));
+        Assert.Throws<ArgumentException>(() => new Mesh("c", v, n.Take(2).ToArray(), [0, 1, 2]));
     }
 }

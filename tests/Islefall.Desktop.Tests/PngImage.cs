@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests;
 
 /// <summary>Reads an 8-bit RGB or RGBA PNG into pixels, enough to check what a screenshot shows.</summary>
 internal sealed class PngImage

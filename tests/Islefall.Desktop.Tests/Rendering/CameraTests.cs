@@ -4,7 +4,7 @@ using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Rendering;
 
 public class CameraTests
 {

@@ -1,14 +1,11 @@
 using System.Diagnostics;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests;
 
 /// <summary>Runs the built desktop executable (copied next to the tests) and collects its output.</summary>
 internal static class DesktopProcess
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Islefall.exe" : "Islefall");
-
-    public static bool HasXvfbRun => (Environment.GetEnvironmentVariable("PATH") ?? "")
-        .Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
 
     /// <summary>Runs a program with arguments; environment entries set to null are removed.</summary>
     public static (int exitCode, string stdout, string stderr) Run(string program, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)

@@ -1,21 +1,14 @@
 using System.Diagnostics;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Audio;
 
 /// <summary>The game's sound reaches a real sound server: a private PulseAudio with a null sink, recorded while the demo runs.</summary>
 public class SoundOutputTests
 {
-    private static bool OnPath(string program) => (Environment.GetEnvironmentVariable("PATH") ?? "")
-        .Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, program)));
-
-    [Fact]
+    [SkippableFact]
     public void TheDemoSurfIsHeardOnTheSoundDevice()
     {
-        if (!OperatingSystem.IsLinux() || !DesktopProcess.HasXvfbRun || !OnPath("pulseaudio") || !OnPath("parec") || !OnPath("pactl"))
-        {
-            Console.WriteLine("skipped: needs xvfb-run, pulseaudio, parec and pactl");
-            return;
-        }
+        Needs.Programs("xvfb-run", "pulseaudio", "parec", "pactl");
         var dir = Directory.CreateTempSubdirectory("islefall-sound-");
         Process? server = null, recorder = null;
         try
@@ -24,7 +17,7 @@ public class SoundOutputTests
             server = Start("pulseaudio", env, "-n", "--daemonize=no", "--exit-idle-time=-1", "--disable-shm",
                 "--load=module-null-sink sink_name=islefall_test", "--load=module-native-protocol-unix");
             var ready = Stopwatch.StartNew();
-            while (DesktopProcess.Run("pactl", new[] { "info" }, env, 10).exitCode != 0)
+            while (DesktopProcess.Run("pactl", ["info"], env, 10).exitCode != 0)
             {
                 if (ready.Elapsed.TotalSeconds > 10) throw new TimeoutException("the test sound server did not start");
                 Thread.Sleep(100);

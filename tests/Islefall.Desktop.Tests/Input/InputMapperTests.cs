@@ -1,9 +1,11 @@
 using System.Numerics;
+using Islefall.Game;
 using Islefall.Desktop.Input;
 using Islefall.Platform.Input;
+using Islefall.Platform.Scenes;
 using Raylib_cs;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Desktop.Tests.Input;
 
 public class InputMapperTests
 {
@@ -14,7 +16,7 @@ public class InputMapperTests
     private readonly InputFrame _frame = new() { screenWidth = W, screenHeight = H };
 
     /// <summary>One host frame: the mapper reads the devices, then the engine turns fingers into touches.</summary>
-    private IReadOnlyList<Touch> Step(Action<InputFrame>? devices = null, float dt = 1f / 60f)
+    private ListView<Touch> Step(Action<InputFrame>? devices = null, float dt = 1f / 60f)
     {
         _frame.Clear();
         devices?.Invoke(_frame);
@@ -147,12 +149,12 @@ public class InputMapperTests
         Step();
         Step(Hold); Step(Hold); Step(Hold);
         Step();
-        Assert.Equal(new[] { "press", "release" }, calls);
+        Assert.Equal(["press", "release"], calls);
 
         calls.Clear();
         _actions.playing = false;
         Step(); Step(Hold); Step();
-        Assert.Equal(inPlayOnly ? Array.Empty<string>() : new[] { "press", "release" }, calls);
+        Assert.Equal(inPlayOnly ? Array.Empty<string>() : ["press", "release"], calls);
     }
 
     [Fact]

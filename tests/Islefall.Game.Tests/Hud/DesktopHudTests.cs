@@ -6,7 +6,7 @@ using Islefall.Platform.Input;
 using Islefall.Platform.Widgets;
 using Raylib_cs;
 
-namespace Islefall.Game.Tests.Desktop;
+namespace Islefall.Game.Tests.Hud;
 
 /// <summary>The match HUD driven the way the desktop drives it: device frames through the input mapper, then engine frames.</summary>
 public class DesktopHudTests
