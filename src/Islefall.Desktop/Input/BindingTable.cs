@@ -88,6 +88,7 @@ internal static class BindingTable
         GamepadButton.MiddleRight => "Start",
         GamepadButton.MiddleLeft => "Back",
         GamepadButton.LeftFaceUp => "D-pad up",
+        GamepadButton.LeftFaceRight => "D-pad right",
         _ => p.ToString(),
     };
 }

@@ -70,10 +70,10 @@ public static class HudRoot
 
     private static void Gun(Entity root, GameManager manager)
     {
-        var panel = Ui.Rect(root, "Gun", BottomCentre, GunPanelPosition, GunPanelSize).entity;
-        manager.weaponNameText = Ui.Text(panel, "Name", new Vector2(0f, 0.5f), new Vector2(GunPanelSize.X / 4, 0), new Vector2(GunPanelSize.X / 2, GunPanelSize.Y),
+        var panel = Ui.Chip(root, "Gun", BottomCentre, GunPanelPosition, GunPanelSize, ChipColour).entity;
+        manager.weaponNameText = Ui.Text(panel, "Name", new Vector2(0f, 0.5f), new Vector2(GunPanelSize.X / 4 + 16, 0), new Vector2(GunPanelSize.X / 2, GunPanelSize.Y),
             GunNameFontSize, "-", TextWidget.Alignment.Left, UiColors.Muted);
-        manager.weaponAmmoText = Ui.Text(panel, "Ammo", new Vector2(1f, 0.5f), new Vector2(-GunPanelSize.X / 4, 0), new Vector2(GunPanelSize.X / 2, GunPanelSize.Y),
+        manager.weaponAmmoText = Ui.Text(panel, "Ammo", new Vector2(1f, 0.5f), new Vector2(-GunPanelSize.X / 4 - 16, 0), new Vector2(GunPanelSize.X / 2, GunPanelSize.Y),
             AmmoFontSize, "-/-", TextWidget.Alignment.Right);
         var attachments = Ui.Button(root, "Attachments Button", AttachmentsLabel, BottomCentre, AttachmentsButtonPosition, AttachmentsButtonSize,
             manager.ShowAttachmentsMenu, UiColors.ButtonQuiet);
