@@ -1,6 +1,8 @@
+using Islefall.Game.Content.Hud;
 using Islefall.Game.Hud;
 using Islefall.Game.Match;
 using Islefall.Game.Tests.Match;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Widgets;
 
@@ -227,5 +229,36 @@ public class HudControllerTests
         var arena = new MatchArena(after: gm => gm.map = null!);
         var e = Assert.Throws<ContentException>(() => arena.host.Step());
         Assert.Equal("Manager: GameManager.map is not set", e.Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_sounds_a_fifth_of_a_second_later_on_the_managers_source(bool headshot)
+    {
+        var arena = Started();
+        var gm = arena.manager;
+        gm.hitPlayerSound = new AudioClip("hit", 8000, new float[800]);
+        gm.hitPlayerHeadshotSound = new AudioClip("headshot", 8000, new float[800]);
+        if (headshot) gm.HitPlayerHeadshotSound(); else gm.HitPlayerSound();
+        string clip = headshot ? "headshot" : "hit";
+        arena.host.StepSeconds(0.15f);
+        Assert.DoesNotContain(arena.scene.audio.started, s => s.clipName == clip);
+        arena.host.StepSeconds(0.1f);
+        var start = Assert.Single(arena.scene.audio.started, s => s.clipName == clip);
+        Assert.Equal(gm.entity, start.source);
+    }
+
+    [Fact]
+    public void The_crouch_button_lights_while_the_body_is_crouched()
+    {
+        var arena = Started();
+        var image = arena.scene.Find("Crouch Button")!.GetComponent<ImageWidget>()!;
+        var standing = image.color;
+        arena.Tap(arena.Button(arena.manager.hud, "Crouch Button"));
+        Assert.True(arena.control.crouching);
+        Assert.Equal(HudTuning.CrouchedColour, image.color);
+        arena.Tap(arena.Button(arena.manager.hud, "Crouch Button"));
+        Assert.Equal(standing, image.color);
     }
 }
