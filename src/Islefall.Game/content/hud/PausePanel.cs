@@ -26,7 +26,7 @@ public static class PausePanel
         var root = Ui.Stretch(canvas, Name).entity;
         Ui.Backdrop(root, "Shade", UiColors.PanelShade);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = Ui.Chip(root, "Card", centre, Vector2.Zero, new Vector2(620, 760), UiColors.Panel).entity;
+        var card = Ui.Chip(root, "Card", centre, Vector2.Zero, new Vector2(620, 700), UiColors.Panel).entity;
         Ui.Text(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(500, 80), 56, Title);
         var top = new Vector2(0.5f, 1f);
         float y = -190;
