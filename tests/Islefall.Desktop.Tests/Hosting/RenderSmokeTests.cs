@@ -47,10 +47,11 @@ public class RenderSmokeTests
                     }
                     break;
                 case "World":
-                    // Grass far below the falling player, the full health bar at the bottom centre, and no fire
-                    // button: the touch-only buttons hide while the keyboard and mouse drive.
+                    // Lit ground far below the falling player (grass, rock or roofs: where the glide has got to after
+                    // 120 frames depends on how long the frames took), the full health bar at the bottom centre, and
+                    // no fire button: the touch-only buttons hide while the keyboard and mouse drive.
                     var (wr, wg, wb) = png.Pixel(width / 4, height * 97 / 100);
-                    Assert.True(wg > wr && wg > wb, $"grass at the bottom, got {wr},{wg},{wb}");
+                    Assert.True(wr + wg + wb > 150 && wr > wb, $"ground at the bottom, got {wr},{wg},{wb}");
                     var (hr, hg, hb) = png.Pixel(width / 2, height * 95 / 100);
                     Assert.True(hr > 220 && hg > 220 && hb > 220, $"health bar, got {hr},{hg},{hb}");
                     var (fr, fg, fb) = png.Pixel(width * 86 / 100, height * 78 / 100);
@@ -84,7 +85,7 @@ public class RenderSmokeTests
     [InlineData("--scene", "Nowhere")]
     public void AWrongCommandLineIsOneErrorLineAndExitCode2(params string[] args)
     {
-        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Append("--headless"));
+        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Concat(["--headless", "--frames", "1"]));
         Assert.Equal(2, code);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
@@ -98,7 +99,8 @@ public class RenderSmokeTests
             var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
                 new[] { "--headless", "--scene", "Demo", "--frames", "90", "--data-dir", dir.FullName }, NoDisplay);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-            Assert.Contains("headless: 90 frames (1.5 s of game time)", stdout);
+            Assert.Equal("scene=Demo frames=90", stdout.TrimEnd('\n'));
+            Assert.Contains("headless: 90 frames (1.5 s of game time)", stderr);
         }
         finally
         {
