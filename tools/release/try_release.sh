@@ -31,7 +31,7 @@ player "$game" --headless --scene World --seed 5 --frames 600 --data-dir "$data"
 grep -E '^(headless:|alive=)' "$work/headless.txt"
 
 set +e
-player "$game" --headless --scene Demo --seed 9 --debug-crash-at-frame 20 --data-dir "$data" > "$work/crash.txt" 2>&1
+player "$game" --headless --scene Demo --seed 9 --frames 300 --debug-crash-at-frame 20 --data-dir "$data" > "$work/crash.txt" 2>&1
 code=$?
 set -e
 [ "$code" = 70 ] || { cat "$work/crash.txt"; fail "a forced crash exited with $code, not 70"; }
