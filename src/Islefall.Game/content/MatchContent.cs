@@ -1,21 +1,17 @@
-using System.Numerics;
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
-using Islefall.Game.Content.Kit;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Scenes;
-using Islefall.Platform.Widgets;
 
 namespace Islefall.Game.Content;
 
 /// <summary>
 /// The match's part of the "World" scene: the "Manager" entity with the match controller and the shared control
-/// state, the body templates it spawns with their controls, and the canvas with the HUD (the on-screen controls
-/// under its root), the pause panel and the end screen.
+/// state, the body templates it spawns with their controls, and the match's screen layer.
 /// </summary>
 public static class MatchContent
 {
@@ -52,25 +48,7 @@ public static class MatchContent
         return manager;
     }
 
-    /// <summary>The canvas with the HUD (the on-screen controls under its root), the pause panel and the end screen.</summary>
-    public static void Screens(Scene scene, GameManager manager)
-    {
-        var canvas = scene.CreateEntity("Match Canvas");
-        canvas.AddComponent<Canvas>();
-        // Beneath the HUD, so the tint never hides a button.
-        GasLook.Build(canvas, manager.entity);
-        HudRoot.Build(canvas, manager);
-        // Until the HUD has its equipment panel, the armour slots sit at the top left of the screen.
-        var slots = Ui.Rect(manager.hud, "Armour", new Vector2(0f, 1f), new Vector2(150, -150), new Vector2(200, 100)).entity;
-        ArmourIcons.Build(
-            Ui.Rect(slots, "Body Armour", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(100, 100)).entity,
-            Ui.Rect(slots, "Helmet", new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(100, 100)).entity,
-            manager.entity);
-        var buttons = ControlsHud.Build(manager.hud, manager.entity.GetComponent<ControlManager>()!);
-        manager.pickUp = buttons.pickUp;
-        manager.pickUpText = buttons.pickUpText;
-        manager.customizableHudButtons = buttons.buttons.ToList();
-        PausePanel.Build(canvas, manager);
-        EndScreen.Build(canvas, manager);
-    }
+    /// <summary>The match's screen layer (HUD, panels, end screen) and the map markers on the hub.</summary>
+    public static void Screens(Scene scene, GameManager manager) =>
+        MatchHud.Build(scene, manager.entity, manager, manager.entity.GetComponent<ControlManager>()!);
 }

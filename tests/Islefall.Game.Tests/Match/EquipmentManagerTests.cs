@@ -15,7 +15,7 @@ public class EquipmentManagerTests
     public void The_icons_show_the_worn_armour(int body, int helmet, bool chest, bool heavyChest, bool helm, bool heavyHelm)
     {
         var arena = new MatchArena();
-        var icons = ArmourIcons.Build(arena.manager.hud.CreateChild("Body Slot"), arena.manager.hud.CreateChild("Helmet Slot"), arena.manager.entity);
+        var icons = arena.manager.GetComponent<EquipmentManager>()!;
         arena.host.Step();
         Assert.Same(arena.player, icons.player);
         arena.player.gear = new Vector2(body, helmet);
@@ -29,7 +29,7 @@ public class EquipmentManagerTests
     public void A_level_out_of_range_leaves_that_pair_as_it_was()
     {
         var arena = new MatchArena();
-        var icons = ArmourIcons.Build(arena.manager.hud.CreateChild("Body Slot"), arena.manager.hud.CreateChild("Helmet Slot"), arena.manager.entity);
+        var icons = arena.manager.GetComponent<EquipmentManager>()!;
         arena.host.Step();
         arena.player.gear = new Vector2(2, 1);
         arena.host.Step();

@@ -10,8 +10,7 @@ public class GasWarningTests
     public void The_tint_and_hum_come_while_the_player_is_in_the_gas_and_go_once_it_is_back_inside()
     {
         var arena = new MatchArena();
-        var canvas = arena.scene.Find("Canvas")!;
-        var warning = GasLook.Build(canvas, arena.manager.entity);
+        var warning = arena.manager.GetComponent<GasWarning>()!;
         arena.host.StepSeconds(2f);
         Assert.False(warning.hum.isPlaying);
         Assert.Equal(0f, warning.tint.color.a);
