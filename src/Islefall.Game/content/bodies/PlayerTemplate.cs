@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Weapons;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Physics;
@@ -64,6 +65,7 @@ public static class PlayerTemplate
 
         player.playerCamera = view;
         player.weaponCamera = weaponCamera;
+        WeaponsContent.AddToPlayer(root);
         return root;
     }
 }
