@@ -9,16 +9,6 @@ using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
 
 var log = new Log();
-try
-{
-    SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
-}
-catch (SecureSettingsException e)
-{
-    Console.Error.WriteLine($"islefall: {e.Message}");
-    return 2;
-}
-
 if (args.Length > 0 && args[0] == "saves") return SavesEntry.Run(args[1..], log);
 
 CommandLineOptions options;
@@ -28,7 +18,7 @@ try
 }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"islefall: {e.Message} (see --help)");
+    Console.Error.WriteLine($"islefall: {OneLine.Of(e.Message)} (see --help)");
     return 2;
 }
 if (options.help)
@@ -36,22 +26,42 @@ if (options.help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+try
+{
+    SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
+}
+catch (SecureSettingsException e)
+{
+    Console.Error.WriteLine($"islefall: {e.Message}");
+    return 2;
+}
 if (!options.headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
 {
     Console.Error.WriteLine($"islefall: {problem}");
     return 2;
 }
 
+string dataDir;
+DataFolderLock? folderLock;
 PreferencesStore prefs;
 try
 {
-    prefs = PreferencesStore.Open(DataDirectory.Resolve(options.dataDir, Environment.GetEnvironmentVariables()), log);
+    dataDir = DataDirectory.Resolve(options.dataDir, Environment.GetEnvironmentVariables());
+    folderLock = DataFolderLock.TryAcquire(dataDir);
+    if (folderLock == null)
+    {
+        // Two copies saving one folder would each overwrite the other's results.
+        Console.Error.WriteLine($"islefall: another copy of the game is using the data folder \"{OneLine.Of(dataDir)}\"; close it or pass another --data-dir");
+        return 2;
+    }
+    prefs = PreferencesStore.Open(dataDir, log);
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"islefall: cannot use the data folder: {e.Message}");
+    Console.Error.WriteLine($"islefall: cannot use the data folder: {OneLine.Of(e.Message)}");
     return 2;
 }
+using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
@@ -59,7 +69,7 @@ SceneRegistry.Register(engine);
 string sceneName = options.scene ?? StartScene.Default(engine);
 if (!engine.HasScene(sceneName))
 {
-    Console.Error.WriteLine($"islefall: unknown scene '{sceneName}' (known: {string.Join(", ", StartScene.Known(engine))})");
+    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(sceneName)}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
 log.Line($"seed {seed}, scene {sceneName}");

@@ -2,6 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Islefall.Game.Content;
 using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Hud;
+using Islefall.Game.Content.Loot;
+using Islefall.Game.Match;
 using Islefall.Game.Controls;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Testing;
@@ -25,24 +28,27 @@ public class BodiesFrameBench
     public void Setup()
     {
         _host = new HeadlessHost(seed: 5);
-        var content = new ControlsContent();
+        var assets = new BodyAssets();
         _host.Load("Bodies", scene =>
         {
             WorldScene.BuildIsland(scene);
             var manager = scene.CreateEntity("Manager");
             manager.tag = "Manager";
-            var control = ControlsContent.AddToManager(manager);
+            // The match controller is only read: disabled, it spawns no match of its own.
+            manager.AddComponent<GameManager>().enabled = false;
+            var control = manager.AddComponent<ControlManager>();
+            manager.AddComponent<ControlBindings>();
             var canvas = scene.CreateEntity("Canvas");
             canvas.AddComponent<Canvas>();
             var hud = canvas.CreateChild("HUD");
             hud.AddComponent<WidgetRect>();
-            ControlsContent.AddToHud(hud, control);
+            ControlsHud.Build(hud, control);
 
-            _player = Body(content, "Player");
+            _player = Body(assets, "Player");
             scene.Add(_player);
             for (int i = 0; i < 29; i++)
             {
-                var glider = Body(content, "Glider " + i);
+                var glider = Body(assets, "Glider " + i);
                 scene.Add(glider);
                 _gliders.Add(glider);
             }
@@ -55,10 +61,10 @@ public class BodiesFrameBench
         _host.Step(60);
     }
 
-    private static Entity Body(ControlsContent content, string name)
+    private static Entity Body(BodyAssets assets, string name)
     {
-        var body = new Entity(name) { tag = "Player" };
-        content.AddToPlayer(body);
+        var body = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+        body.name = name;
         return body;
     }
 
@@ -67,7 +73,7 @@ public class BodiesFrameBench
     {
         var terrain = _host.scene.GetService<Islefall.Platform.Terrain.TerrainData>()!;
         var ground = new Vector3(20, 0, 20);
-        ground.Y = terrain.SampleHeight(ground) + 0.1f;
+        ground.Y = terrain.SampleHeight(ground) + BodyTuning.RootAboveFeet + 0.1f;
         _player.transform.position = ground;
         for (int i = 0; i < _gliders.Count; i++)
         {

@@ -57,7 +57,7 @@ internal static class CommandLine
                 case "--data-dir":
                     {
                         var d = Value();
-                        if (d.Length == 0) throw new CommandLineException("option '--data-dir' needs a folder");
+                        if (string.IsNullOrWhiteSpace(d)) throw new CommandLineException("option '--data-dir' needs a folder");
                         o = o with { dataDir = d };
                         break;
                     }

@@ -25,11 +25,20 @@ internal static class DisplayProbe
         {
             if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
                 return $"libX11.so.6 has no XOpenDisplay {hint}";
+            // The display named by the environment given, not the process's own DISPLAY (which a null name opens).
             IntPtr connection;
-            unsafe
+            var name = Marshal.StringToCoTaskMemUTF8(display);
+            try
             {
-                connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-                if (connection != IntPtr.Zero) ((delegate* unmanaged<IntPtr, int>)close)(connection);
+                unsafe
+                {
+                    connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                    if (connection != IntPtr.Zero) ((delegate* unmanaged<IntPtr, int>)close)(connection);
+                }
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
             }
             return connection == IntPtr.Zero ? $"cannot open display '{display}' {hint}" : null;
         }

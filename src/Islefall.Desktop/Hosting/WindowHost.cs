@@ -116,7 +116,7 @@ internal sealed class WindowHost
             _mapper.Reset(_engine.input);
             _lastScene = scene;
         }
-        _devices.Read(_frame);
+        RaylibInput.Read(_frame);
         var actions = scene?.GetService<InputActions>();
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
         _engine.screen.width = _frame.screenWidth;

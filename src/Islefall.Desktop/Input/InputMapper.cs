@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Platform.Input;
+using Islefall.Game.Controls;
 using Raylib_cs;
 
 namespace Islefall.Desktop.Input;
@@ -18,7 +19,7 @@ internal sealed class InputMapper
     public const int LookFingerA = 20, LookFingerB = 21;
 
     /// <summary>Deflection without Shift: just under half, so "more than half forward runs" never fires by rounding.</summary>
-    public const float WalkDeflection = 0.4999f;
+    public const float WalkDeflection = Movement.AutoRunDeflection - 0.0001f;
 
     /// <summary>Shift pushes past the knob's limit, which the game clamps to full deflection.</summary>
     public const float RunDeflection = 1.25f;

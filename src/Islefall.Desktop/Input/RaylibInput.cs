@@ -20,7 +20,7 @@ internal sealed class RaylibInput
         return keys.ToArray();
     }
 
-    public void Read(InputFrame f)
+    public static void Read(InputFrame f)
     {
         f.Clear();
         f.screenWidth = Raylib.GetScreenWidth();

@@ -91,7 +91,7 @@ internal sealed class GrassRenderer
     public static int Tufts(int density, float multiplier) =>
         density <= 0 || !(multiplier > 0) ? 0 : Math.Min(MaxTuftsPerCell, (int)MathF.Ceiling(density * multiplier / DensityPerTuft));
 
-    private PMesh Build(TerrainData data, Patch p)
+    private static PMesh Build(TerrainData data, Patch p)
     {
         var b = new MeshBuilder();
         int res = data.detailResolution;

@@ -1,3 +1,4 @@
+using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Hud;
@@ -19,33 +20,42 @@ public static class MatchContent
 
     public static GameManager Build(Scene scene)
     {
-        var controls = new ControlsContent();
-        var player = PlayerTemplate.Build(SpectatorCameraTemplate.Build(), ArmourLoot.Build());
-        controls.AddToPlayer(player);
-        BodyCanopy.Fit(player);
-        var bot = BotTemplate.Build();
-        controls.AddToBot(bot);
-        BodyCanopy.Fit(bot);
+        var manager = Hub();
+        scene.Add(manager.entity);
+        Screens(scene, manager);
+        return manager;
+    }
+
+    /// <summary>The hub entity, not yet in a scene: the match controller with the body templates, and the control state.</summary>
+    public static GameManager Hub()
+    {
+        var assets = new BodyAssets();
+        var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+        var bot = BotBody.Build(assets);
 
         var hub = new Entity(ManagerName) { tag = Tags.Manager };
         // First on the entity, so that its first-frame step (which spawns the player) runs before its neighbours'.
         var manager = hub.AddComponent<GameManager>();
-        var control = ControlsContent.AddToManager(hub);
+        var control = hub.AddComponent<ControlManager>();
+        hub.AddComponent<ControlBindings>();
         hub.AddComponent<SoundSource>();
         manager.player = player;
         manager.bot = bot;
-        manager.painSound = BodySounds.Pain();
-        scene.Add(hub);
+        manager.painSound = assets.pain;
+        return manager;
+    }
 
+    /// <summary>The canvas with the HUD (the on-screen controls under its root), the pause panel and the end screen.</summary>
+    public static void Screens(Scene scene, GameManager manager)
+    {
         var canvas = scene.CreateEntity("Match Canvas");
         canvas.AddComponent<Canvas>();
         HudRoot.Build(canvas, manager);
-        var buttons = ControlsContent.AddToHud(manager.hud, control);
+        var buttons = ControlsHud.Build(manager.hud, manager.entity.GetComponent<ControlManager>()!);
         manager.pickUp = buttons.pickUp;
         manager.pickUpText = buttons.pickUpText;
         manager.customizableHudButtons = buttons.buttons.ToList();
         PausePanel.Build(canvas, manager);
         EndScreen.Build(canvas, manager);
-        return manager;
     }
 }

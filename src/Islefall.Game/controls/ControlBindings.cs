@@ -9,6 +9,8 @@ namespace Islefall.Game.Controls;
 /// on-screen buttons call, and tells the host whether the match is in play and how far the joystick knob travels.
 /// Sits on the "Manager" entity beside the control state.
 /// </summary>
+[Requires(typeof(ControlManager))]
+[Requires(typeof(GameManager))]
 public class ControlBindings : Component
 {
     public ControlManager? control;

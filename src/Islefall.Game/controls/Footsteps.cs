@@ -8,15 +8,19 @@ using Islefall.Platform.Scenes;
 namespace Islefall.Game.Controls;
 
 /// <summary>Step sounds whose rhythm follows the stick and whose material follows the ground under the body.</summary>
+[Requires(typeof(CharacterCapsule))]
+[Requires(typeof(SoundSource), onRoot: true)]
 public class Footsteps : Component
 {
     public List<AudioClip> grassSteps = new();
     public List<AudioClip> concreteSteps = new();
 
     /// <summary>Seconds between steps at full walking speed.</summary>
+    [RequiredValue]
     public float walkRate;
 
     /// <summary>Seconds between steps running at full deflection.</summary>
+    [RequiredValue]
     public float runRate;
 
     /// <summary>Stick magnitude 0..1, written by movement every frame.</summary>

@@ -17,9 +17,14 @@ public class Look : Component
     /// <summary>Recoil offsets this close to zero count as recovered.</summary>
     private const float RecoilEpsilon = 0.01f;
 
+    /// <summary>The view camera's far clipping distance (m), set at the first frame.</summary>
+    public const float ViewFarClip = 1000f;
+
     public Entity? playerCamera;
     public Entity? playerWeapons;
+    [RequiredValue]
     public float swayAmount;
+    [RequiredValue]
     public float swaySmooth;
 
     /// <summary>Degrees per pixel of drag per second of frame time.</summary>
@@ -48,9 +53,9 @@ public class Look : Component
 
     protected override void OnFirstFrame()
     {
-        sensitivity = scene.prefs.GetFloat(PrefKeys.LookSensitivity, 0f) * 4f + 1f;
+        sensitivity = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
-        if (camera != null) camera.farClipPlane = 1000f;
+        if (camera != null) camera.farClipPlane = ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);
         manager = MatchHub.Find<GameManager>(scene);
         movement = entity.root.GetComponent<Movement>();

@@ -12,18 +12,35 @@ namespace Islefall.Game.Controls;
 /// Turns the floating joystick on the left half of the screen into walking, running, crouching, jumping and the
 /// parachute glide of the body's capsule, keeps the body inside the playable square and publishes the stick.
 /// </summary>
+[Requires(typeof(CharacterCapsule))]
 public class Movement : Component
 {
+    /// <summary>Capsule height standing (m); crouching lowers it to <see cref="CrouchHeight"/>.</summary>
+    public const float StandingHeight = 2f;
+    public const float CrouchHeight = 1f;
+    /// <summary>Rate (1/s, times frame time) at which the capsule height follows crouching and standing.</summary>
+    public const float HeightSmoothing = 6f;
+    /// <summary>Forward stick deflection above which the body runs by itself.</summary>
+    public const float AutoRunDeflection = 0.5f;
+
+    [RequiredValue]
     public float walkSpeed;
+    [RequiredValue]
     public float crouchSpeed;
+    [RequiredValue]
     public float runSpeed;
+    [RequiredValue]
     public float jumpSpeed;
+    [RequiredValue]
     public float gravity;
+    [RequiredValue]
     public float parachuteSpeed;
+    [RequiredValue]
     public float parachuteGravity;
     public AnimationController? weaponsAnimator;
 
     /// <summary>Half-extents of the playable square around the origin: x bounds world x, y bounds world z.</summary>
+    [RequiredValue]
     public Vector2 limit;
 
     public float currentSpeed;
@@ -86,11 +103,11 @@ public class Movement : Component
             if (crouching && !runPressed)
             {
                 currentSpeed = crouchSpeed;
-                if (controller != null) controller.height = MathX.Lerp(controller.height, 1f, 6f * dt);
+                if (controller != null) controller.height = MathX.Lerp(controller.height, CrouchHeight, HeightSmoothing * dt);
             }
             else
             {
-                if (controller != null) controller.height = MathX.Lerp(controller.height, 2f, 6f * dt);
+                if (controller != null) controller.height = MathX.Lerp(controller.height, StandingHeight, HeightSmoothing * dt);
                 currentSpeed = runPressed && !crouching ? runSpeed : walkSpeed;
             }
         }
@@ -186,7 +203,7 @@ public class Movement : Component
     {
         if (control != null)
         {
-            if (input.Y > 0.5f)
+            if (input.Y > AutoRunDeflection)
             {
                 if (!control.aiming && !control.crouching && !control.actionPressed) control.runPressed = true;
             }

@@ -5,6 +5,8 @@ using Islefall.Platform.Scenes;
 namespace Islefall.Game.Controls;
 
 /// <summary>Shows the canopy from the body's first frame until it first touches the ground; from then on the body has landed.</summary>
+[Requires(typeof(CharacterCapsule))]
+[Requires(typeof(SoundSource), onRoot: true)]
 public class Parachute : Component
 {
     public Entity? parachute;

@@ -4,6 +4,7 @@ using Islefall.Platform.Scenes;
 namespace Islefall.Game.Controls;
 
 /// <summary>Holds the field of view that the look sensitivity is scaled by; a zoomed sight turns the view more slowly.</summary>
+[Requires(typeof(Camera))]
 public class PlayerCamera : Component
 {
     /// <summary>Degrees.</summary>

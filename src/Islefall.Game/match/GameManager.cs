@@ -21,6 +21,16 @@ public class GameManager : Component
     /// <summary>Bots in every match; the first frame sets it whatever the scene holds.</summary>
     public const int BotsPerMatch = 29;
 
+    /// <summary>Currency for every kill, and what a win and a defeat add to it.</summary>
+    public const int RewardPerKill = 200, WinBonus = 1100, DefeatBonus = 100;
+
+    /// <summary>The spawn box: whole metres, upper bounds excluded (x and z in [-350, 349], y in [300, 319]).</summary>
+    public const int SpawnMinXZ = -350, SpawnMaxXZ = 350, SpawnMinY = 300, SpawnMaxY = 320;
+
+    /// <summary>Grass density at graphics quality 3 and above; lower qualities plant none.</summary>
+    public const float GrassDensityHigh = 0.6f;
+    public const float GrassQuality = 3f;
+
     public Entity player = null!;
     public Entity bot = null!;
     public int botCount;
@@ -91,11 +101,11 @@ public class GameManager : Component
         SpawnPlayer();
         SpawnBots();
         var terrain = ActiveTerrain.Of(scene);
-        if (terrain != null) terrain.detailObjectDensity = GrassDensity(scene.prefs.GetFloat(PrefKeys.GraphicsQuality));
+        if (terrain != null) terrain.detailObjectDensity = GrassDensity(PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality));
     }
 
     /// <summary>Grass density for a graphics quality setting: grass only from quality 3 up.</summary>
-    public static float GrassDensity(float graphicsQuality) => graphicsQuality >= 3f ? 0.6f : 0f;
+    public static float GrassDensity(float graphicsQuality) => graphicsQuality >= GrassQuality ? GrassDensityHigh : 0f;
 
     protected override void OnFrame()
     {
@@ -122,7 +132,7 @@ public class GameManager : Component
         if (body != null && healthBar != null)
         {
             healthBar.value = body.health;
-            if (healthBarFill != null) healthBarFill.color = MathX.Lerp(Color.Red, Color.White, healthBar.value / 100f);
+            if (healthBarFill != null) healthBarFill.color = MathX.Lerp(Color.Red, Color.White, healthBar.value / Player.FullHealth);
         }
         if (body != null && medkitCountText != null) medkitCountText.text = body.medkitCount.ToString(CultureInfo.InvariantCulture);
         painImage.color = MathX.Lerp(painImage.color, Color.Clear, time.deltaTime);
@@ -146,9 +156,9 @@ public class GameManager : Component
     /// <summary>A whole-metre point with x and z in [-350, 349] and y in [300, 319], drawn x, y, z.</summary>
     public static Vector3 DrawSpawnPoint(RandomSource random)
     {
-        int x = random.Range(-350, 350);
-        int y = random.Range(300, 320);
-        int z = random.Range(-350, 350);
+        int x = random.Range(SpawnMinXZ, SpawnMaxXZ);
+        int y = random.Range(SpawnMinY, SpawnMaxY);
+        int z = random.Range(SpawnMinXZ, SpawnMaxXZ);
         return new Vector3(x, y, z);
     }
 
@@ -190,10 +200,10 @@ public class GameManager : Component
     }
 
     /// <summary>Currency for a win.</summary>
-    public static int WinReward(int kills) => unchecked(200 * kills + 1100);
+    public static int WinReward(int kills) => unchecked(RewardPerKill * kills + WinBonus);
 
     /// <summary>Currency for a defeat.</summary>
-    public static int DefeatReward(int kills) => unchecked(200 * kills + 100);
+    public static int DefeatReward(int kills) => unchecked(RewardPerKill * kills + DefeatBonus);
 
     private void ShowEndScreen(string place, string headline, string kills)
     {

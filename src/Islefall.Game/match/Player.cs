@@ -24,7 +24,13 @@ public class Player : Component
     /// <summary>Seconds between a gas tick starting and its damage landing.</summary>
     public const float GasTickDelay = 0.5f;
 
-    public int health = 100;
+    /// <summary>Health a medkit no longer heals at, and the health bar's full mark; a medkit may still lift health past it.</summary>
+    public const int FullHealth = 100;
+
+    /// <summary>Factors a hit is scaled by for each worn piece of light and of heavy armour.</summary>
+    public const float LightArmourFactor = 0.8f, HeavyArmourFactor = 0.6f;
+
+    public int health = FullHealth;
     public Entity playerCamera = null!;
     public Camera weaponCamera = null!;
     /// <summary>The gun in hand, set by the weapon inventory; none until the first gun is taken.</summary>
@@ -61,10 +67,10 @@ public class Player : Component
         float a = damage;
         if (username != GasAttacker)
         {
-            if (gear.X == 1) a *= 0.8f;
-            else if (gear.X == 2) a *= 0.6f;
-            if (gear.Y == 1) a *= 0.8f;
-            else if (gear.Y == 2) a *= 0.6f;
+            if (gear.X == 1) a *= LightArmourFactor;
+            else if (gear.X == 2) a *= HeavyArmourFactor;
+            if (gear.Y == 1) a *= LightArmourFactor;
+            else if (gear.Y == 2) a *= HeavyArmourFactor;
             if (sourcePosition != Vector3.Zero) manager.ShowDamageIndicator(sourcePosition - entity.root.transform.position);
         }
         lastDamageUsername = username;
@@ -73,10 +79,10 @@ public class Player : Component
         if (health <= 0) Death();
     }
 
-    /// <summary>Heals by amount and uses one medkit, unless health is already 100 or more; there is no upper cap.</summary>
+    /// <summary>Heals by amount and uses one medkit, unless health is already full; there is no upper cap.</summary>
     public void Medkit(int amount)
     {
-        if (health >= 100) return;
+        if (health >= FullHealth) return;
         health += amount;
         medkitCount -= 1;
     }

@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Kit;
 using Islefall.Platform.Audio;
 
 namespace Islefall.Game.Samples;
@@ -5,48 +6,40 @@ namespace Islefall.Game.Samples;
 /// <summary>The demo's synthesized sounds: a gunshot and the surf on the beach.</summary>
 public static class DemoSounds
 {
-    private const int Rate = 22050;
-
     /// <summary>A sharp crack with a short, low tail.</summary>
     public static AudioClip Shot()
     {
-        uint state = 0x9E3779B9;
-        var data = new float[(int)(0.35f * Rate)];
+        var noise = new SynthNoise(0x9E3779B9);
+        var data = new float[(int)(0.35f * Synth.SampleRate)];
         float low = 0;
         for (int i = 0; i < data.Length; i++)
         {
-            float t = i / (float)Rate;
-            float noise = Noise(ref state);
-            low += 0.08f * (noise - low);
-            float crack = noise * MathF.Exp(-t * 60f);
+            float t = i / (float)Synth.SampleRate;
+            float n = noise.Next();
+            low += 0.08f * (n - low);
+            float crack = n * MathF.Exp(-t * 60f);
             float boom = low * 3f * MathF.Exp(-t * 9f) + 0.4f * MathF.Sin(2 * MathF.PI * 70f * t) * MathF.Exp(-t * 14f);
             data[i] = Math.Clamp(0.7f * crack + boom, -1f, 1f);
         }
-        return new AudioClip("Shot", Rate, data);
+        return Synth.Clip("Shot", data);
     }
 
     /// <summary>Four seconds of waves rolling in and out, made to loop without a seam.</summary>
     public static AudioClip Surf()
     {
-        uint state = 0x1234567;
-        int n = 4 * Rate;
+        var noise = new SynthNoise(0x1234567);
+        int n = 4 * Synth.SampleRate;
         var data = new float[n];
         float a = 0, b = 0;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)n;
-            a += 0.05f * (Noise(ref state) - a);
+            a += 0.05f * (noise.Next() - a);
             b += 0.3f * (a - b);
             // Two swells per loop; the envelope starts and ends at the same level.
             float swell = 0.35f + 0.65f * MathF.Pow(0.5f - 0.5f * MathF.Cos(4 * MathF.PI * t), 2f);
             data[i] = Math.Clamp(b * 2.2f * swell, -1f, 1f);
         }
-        return new AudioClip("Surf", Rate, data);
-    }
-
-    private static float Noise(ref uint state)
-    {
-        state ^= state << 13; state ^= state >> 17; state ^= state << 5;
-        return (state & 0xFFFF) / 32768f - 1f;
+        return Synth.Clip("Surf", data);
     }
 }

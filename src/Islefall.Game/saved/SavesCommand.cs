@@ -14,13 +14,14 @@ public static class SavesCommand
 
     /// <summary>Runs the command.</summary>
     /// <param name="args">The words after <c>saves</c>.</param>
+    /// <param name="openPrefs">Opens the store to list; <c>seal</c> needs none.</param>
     /// <returns>0 on success, 2 for a wrong command line.</returns>
-    public static int Run(string[] args, PreferencesStore prefs, SecureSettings settings, TextWriter output)
+    public static int Run(string[] args, Func<PreferencesStore> openPrefs, SecureSettings settings, TextWriter output)
     {
         switch (args)
         {
             case ["list"]:
-                List(prefs, new SecureForm(settings), output);
+                List(openPrefs(), new SecureForm(settings), output);
                 return 0;
             case ["seal", var text]:
                 output.WriteLine(new SecureForm(settings).Seal(text));

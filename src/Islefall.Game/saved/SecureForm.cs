@@ -11,6 +11,7 @@ namespace Islefall.Game.Saved;
 /// sealed key name be looked up; it is obfuscation against casual editing of the save file, not protection of
 /// a secret.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "DES-CBC is the saved file's format: another cipher could not read the saves already written")]
 public sealed class SecureForm
 {
     /// <summary>PBKDF2 iterations of the key derivation.</summary>

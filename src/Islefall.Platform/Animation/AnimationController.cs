@@ -72,7 +72,7 @@ public sealed class AnimationController : Component
     /// <summary>Sets the weight (0–1) of an animation layer.</summary>
     public void SetLayerWeight(int layer, float weight)
     {
-        if (layer < 0) throw new ArgumentOutOfRangeException(nameof(layer));
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
         _layerWeights[layer] = Math.Clamp(weight, 0f, 1f);
     }
 

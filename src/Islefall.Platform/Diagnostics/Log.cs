@@ -5,7 +5,9 @@ public sealed class Log
 {
     private readonly Action<string> _sink;
 
+#pragma warning disable RS0030 // The log is the one writer to the console that the banned-symbols file points everyone else to.
     public Log(Action<string>? sink = null) => _sink = sink ?? (static line => Console.Error.WriteLine(line));
+#pragma warning restore RS0030
 
     /// <summary>A log that keeps its lines in memory (tests read them back).</summary>
     public static Log Recording(out List<string> lines)

@@ -88,6 +88,7 @@ public abstract class Component
     public TimedTask? StartTask(IEnumerator routine) => scene.Tasks.Start(this, routine);
 
     /// <summary>Stops one task of this component.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A component stops its own tasks, like it starts them")]
     public void StopTask(TimedTask? task) { if (task != null) task.Stop(); }
 
     /// <summary>Stops every task of this component.</summary>

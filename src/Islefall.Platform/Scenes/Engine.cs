@@ -56,6 +56,9 @@ public sealed class Engine
     /// <summary>Whether a builder exists for the name.</summary>
     public bool HasScene(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in registration order.</summary>
+    public IReadOnlyCollection<string> sceneNames => _builders.Keys;
+
     /// <summary>Asks for a scene; it is built at the start of the next frame.</summary>
     public void LoadScene(string name)
     {
@@ -69,7 +72,7 @@ public sealed class Engine
         _pendingScene = null;
         scene?.Unload();
         prefs.FlushIfDirty();
-        audio.StopAll();
+        audio.ReleaseScene();
         time.timeSinceStart = 0;
         _physicsAccumulator = 0;
         var s = new Scene(this, name, unchecked(seed + 7919 * _sceneLoads++));
@@ -133,6 +136,7 @@ public sealed class Engine
     public void Shutdown()
     {
         scene?.Unload();
+        audio.ReleaseScene();
         prefs.FlushIfDirty();
     }
 }

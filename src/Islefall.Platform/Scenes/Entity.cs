@@ -80,6 +80,17 @@ public sealed class Entity
         return c;
     }
 
+    /// <summary>
+    /// Takes a component off a template (an entity in no scene), so a variant can be made from a base factory's
+    /// result; components of entities in a scene stay until the entity is removed.
+    /// </summary>
+    public void RemoveComponent(Component c)
+    {
+        if (scene != null) throw new InvalidOperationException("Components come off templates only, before they join a scene.");
+        if (c.entity != this || !_components.Remove(c)) throw new InvalidOperationException("The component is not on this entity.");
+        c.entity = null!;
+    }
+
     /// <summary>The first component of type T on this entity, or null.</summary>
     public T? GetComponent<T>() where T : class
     {

@@ -19,7 +19,7 @@ public sealed class TerrainData
 
     public TerrainData(int heightmapResolution, float size, float height, int alphamapResolution, int layers, int detailResolution = 0, int detailResolutionPerPatch = 16)
     {
-        if (heightmapResolution < 2) throw new ArgumentOutOfRangeException(nameof(heightmapResolution));
+        ArgumentOutOfRangeException.ThrowIfLessThan(heightmapResolution, 2);
         this.heightmapResolution = heightmapResolution;
         this.size = size;
         this.height = height;
@@ -150,8 +150,8 @@ public sealed class TerrainData
     /// </summary>
     public void SetDetailResolution(int resolution, int resolutionPerPatch)
     {
-        if (resolution < 0) throw new ArgumentOutOfRangeException(nameof(resolution));
-        if (resolutionPerPatch < 1) throw new ArgumentOutOfRangeException(nameof(resolutionPerPatch));
+        ArgumentOutOfRangeException.ThrowIfNegative(resolution);
+        ArgumentOutOfRangeException.ThrowIfLessThan(resolutionPerPatch, 1);
         if (resolution != detailResolution)
         {
             for (int i = 0; i < _detail.Count; i++) _detail[i] = new int[resolution * resolution];

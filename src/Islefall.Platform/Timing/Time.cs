@@ -16,6 +16,7 @@ public sealed class Time
     public float smoothDeltaTime { get; internal set; }
 
     /// <summary>The physics step duration.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read like every other value of the scene's time service")]
     public float fixedDeltaTime => FixedStep;
 
     /// <summary>Seconds since the scene started, summed from frame durations.</summary>

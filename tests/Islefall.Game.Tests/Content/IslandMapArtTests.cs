@@ -77,7 +77,7 @@ public class IslandMapArtTests : IClassFixture<IslandFixture>
             chunks.Add((type, data));
             o += 12 + length;
         }
-        Assert.Equal(new[] { "IHDR", "IDAT", "IEND" }, chunks.Select(c => c.type));
+        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(c => c.type));
         var header = chunks[0].data;
         Assert.Equal(3u, BinaryPrimitives.ReadUInt32BigEndian(header));
         Assert.Equal(2u, BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(4)));

@@ -24,12 +24,7 @@ public class IslandWalkingTests : IClassFixture<IslandFirstFrameFixture>
     private Vector3 Walk(Vector3 feet, Vector2 goal, float seconds, bool steer, List<Vector3>? trace = null)
     {
         var e = _f.scene.CreateEntity("Walker", feet + Vector3.UnitY * (BodyTuning.RootAboveFeet + 0.05f));
-        var capsule = e.AddComponent<CharacterCapsule>();
-        capsule.height = BodyTuning.CapsuleHeight;
-        capsule.radius = BodyTuning.CapsuleRadius;
-        capsule.skinWidth = BodyTuning.SkinWidth;
-        capsule.slopeLimit = BodyTuning.SlopeLimit;
-        capsule.stepOffset = BodyTuning.StepOffset;
+        var capsule = BodyFigure.Capsule(e);
         Vector2 Flat() => new(e.transform.position.X, e.transform.position.Z);
         var heading = Vector2.Normalize(goal - Flat());
         float fall = 0, aside = 1.2f, asideLeft = 0, sinceCheck = 0;

@@ -124,6 +124,7 @@ internal sealed class MatchArena
         host.Step(2);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read as a step of the arena, like Tap")]
     public ButtonWidget Button(Entity panel, string name) =>
         panel.GetComponentsInChildren<ButtonWidget>(true).Single(b => b.entity.name == name);
 

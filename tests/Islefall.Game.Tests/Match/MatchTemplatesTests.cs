@@ -14,7 +14,7 @@ public class MatchTemplatesTests
     [Fact]
     public void The_bot_has_the_named_bones_with_hit_volumes_apart_from_its_capsule_and_inactive_armour()
     {
-        var bot = BotTemplate.Build();
+        var bot = BotBody.Build(new BodyAssets());
         Assert.Equal("Player", bot.tag);
         var capsule = bot.GetComponent<CharacterCapsule>();
         Assert.NotNull(capsule);
@@ -29,7 +29,7 @@ public class MatchTemplatesTests
             Assert.Equal(GameLayers.Hitbox, bone.layer);
             Assert.NotEqual(bot.layer, bone.layer);
         }
-        Assert.Equal(BotTemplate.Bones.Length, all.Count(e => e.GetComponent<BoxCollider>() != null));
+        Assert.Equal(BotBody.Bones.Length, all.Count(e => e.GetComponent<BoxCollider>() != null));
 
         foreach (var name in new[] { "Chestplate", "Heavy Chestplate", "Helmet", "Heavy Helmet" })
         {
@@ -43,7 +43,7 @@ public class MatchTemplatesTests
     [Fact]
     public void The_player_template_carries_its_body_camera_weapon_slot_and_armour_drops()
     {
-        var root = PlayerTemplate.Build(SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+        var root = PlayerBody.Build(new BodyAssets(), SpectatorCameraTemplate.Build(), ArmourLoot.Build());
         Assert.Equal("Player", root.tag);
         Assert.NotNull(root.GetComponent<CharacterCapsule>());
         var player = root.GetComponent<Player>()!;
@@ -51,10 +51,10 @@ public class MatchTemplatesTests
         Assert.Equal(0, player.medkitCount);
         Assert.Equal(root, player.playerCamera.parent);
         Assert.NotNull(player.playerCamera.GetComponent<Camera>());
-        Assert.Equal(PlayerTemplate.Weapons, player.playerCamera.transform.GetChild(0).entity.name);
+        Assert.Equal(PlayerBody.Weapons, player.playerCamera.transform.GetChild(0).entity.name);
         Assert.Equal(player.playerCamera, player.weaponCamera.entity.parent);
         Assert.NotNull(player.deathCamera.GetComponent<RigidBody>());
-        Assert.Equal(new[] { "Chestplate", "Heavy Chestplate", "Helmet", "Heavy Helmet" }, player.items.Select(i => i.itemName));
+        Assert.Equal(["Chestplate", "Heavy Chestplate", "Helmet", "Heavy Helmet"], player.items.Select(i => i.itemName));
         Assert.All(player.items, i => Assert.Equal("Item", i.entity.tag));
         Assert.Single(root.components.OfType<Islefall.Platform.Audio.SoundSource>());
     }
@@ -71,7 +71,7 @@ public class MatchTemplatesTests
     [Fact]
     public void Spawned_bots_wear_varied_colours_and_the_template_keeps_its_own()
     {
-        var template = BotTemplate.Build();
+        var template = BotBody.Build(new BodyAssets());
         var shirts = new HashSet<string>();
         var host = new HeadlessHost(5);
         host.Load("Crowd", s =>

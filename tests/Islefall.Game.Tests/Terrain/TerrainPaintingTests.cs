@@ -58,7 +58,7 @@ public class TerrainPaintingTests
 
         SmallTerrain.Painting().PaintTextures(data);
 
-        Assert.Equal(new[] { 0f, 1f, 0f, 0f, 0f, 0f, 0f }, SmallTerrain.Cell(data, 5, 2));
+        Assert.Equal([0f, 1f, 0f, 0f, 0f, 0f, 0f], SmallTerrain.Cell(data, 5, 2));
     }
 
     // Cell c of the 8-cell alphamap reads heightmap column round(c / 8 × 9), halves to the even neighbour:

@@ -23,7 +23,7 @@ public class AnimationControllerTests
         a.ResetTrigger("Shot");
         Assert.Empty(a.pendingTriggers);
         Assert.Equal(2, a.TriggerCount("Show"));
-        Assert.Equal(new[] { "Show", "Show", "Shot" }, a.triggerHistory.Select(t => t.name).ToArray());
+        Assert.Equal(["Show", "Show", "Shot"], a.triggerHistory.Select(t => t.name).ToArray());
         Assert.Equal(3, a.triggerHistory[0].frame);
     }
 

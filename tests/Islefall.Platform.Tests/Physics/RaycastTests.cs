@@ -21,14 +21,14 @@ public class RaycastTests
         _ => PhysicsScene.FlatTerrain(s, 0),
     };
 
-    private static Collider ScaledBox(Islefall.Platform.Scenes.Scene s)
+    private static BoxCollider ScaledBox(Islefall.Platform.Scenes.Scene s)
     {
         var b = PhysicsScene.Box(s, new Vector3(0, 1, 10), new Vector3(1, 1, 1));
         b.transform.localScale = new Vector3(2, 2, 2);
         return b;
     }
 
-    private static Collider Character(Islefall.Platform.Scenes.Scene s)
+    private static CharacterCapsule Character(Islefall.Platform.Scenes.Scene s)
     {
         var cc = PhysicsScene.Body(s, new Vector3(0, -1, 10), radius: 1f, height: 4f);
         return cc;

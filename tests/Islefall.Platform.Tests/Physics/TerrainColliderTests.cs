@@ -42,7 +42,7 @@ public class TerrainColliderTests
         return best;
     }
 
-    public enum Rays { Mixed, Grazing, FromBelow, Long, Upward }
+    public enum Rays { Mixed, Grazing, FromBelow, FromAfar, Upward }
 
     /// <summary>A random ray of the kind asked for over a terrain at corner, size wide, heights 0–6 above corner.y.</summary>
     private static (Vector3 o, Vector3 d, float max) RandomRay(Rays kind, int k, Random rnd, Vector3 corner, float size)
@@ -59,7 +59,7 @@ public class TerrainColliderTests
                 // Origins under the ground (some under the whole field): passes up through it, strikes the ground further on going down.
                 return (corner + across + new Vector3(0, -3 + F() * 6, 0),
                     Vector3.Normalize(new Vector3(F() * 2 - 1, F() * 2 - 1, F() * 2 - 1)), 100f);
-            case Rays.Long:
+            case Rays.FromAfar:
                 // From far outside the field, high above it, across all of it.
                 var dir = Vector3.Normalize(new Vector3(F() * 2 - 1, 0, F() * 2 - 1));
                 var o = corner + new Vector3(size * 0.5f, 0, size * 0.5f) - dir * size * (1.5f + F() * 3) + new Vector3(0, 10 + F() * 40, 0);
@@ -84,8 +84,8 @@ public class TerrainColliderTests
     [InlineData(5, 33, 32f, Rays.Grazing, 50)]
     [InlineData(6, 90, 89f, Rays.Grazing, 50)]
     [InlineData(7, 33, 40f, Rays.FromBelow, 50)]
-    [InlineData(8, 70, 69f, Rays.Long, 100)]
-    [InlineData(9, 97, 96f, Rays.Long, 100)]
+    [InlineData(8, 70, 69f, Rays.FromAfar, 100)]
+    [InlineData(9, 97, 96f, Rays.FromAfar, 100)]
     [InlineData(10, 33, 32f, Rays.Upward, 0)]
     public void Random_rays_agree_with_a_brute_force_march(int seed, int n, float size, Rays kind, int minHits)
     {

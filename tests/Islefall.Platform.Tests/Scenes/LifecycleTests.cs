@@ -15,10 +15,10 @@ public class LifecycleTests
         {
             s.CreateEntity("a").AddComponent(new Probe { journal = journal });
         });
-        Assert.Equal(new[] { "p:create", "p:enable" }, journal);
+        Assert.Equal(["p:create", "p:enable"], journal);
         host.Step(2);
         // 1/60 s frames: the first frame has no physics step yet, the second has one.
-        Assert.Equal(new[] { "p:create", "p:enable", "p:first", "p:frame", "p:physics", "p:frame" }, journal);
+        Assert.Equal(["p:create", "p:enable", "p:first", "p:frame", "p:physics", "p:frame"], journal);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class LifecycleTests
         Assert.Empty(journal);
 
         parent.SetActive(true);
-        Assert.Equal(new[] { "p:create", "p:enable" }, journal);
+        Assert.Equal(["p:create", "p:enable"], journal);
         Assert.True(child.activeInHierarchy);
 
         parent.SetActive(false);
@@ -121,7 +121,7 @@ public class LifecycleTests
             watcher.onFrame = self => seen.Add(self.scene.FindWithTag("Player") != null);
         });
         host.Step(3);
-        Assert.Equal(new[] { true, true, false }, seen);
+        Assert.Equal([true, true, false], seen);
         Assert.True(victim.removed);
     }
 
@@ -155,6 +155,6 @@ public class LifecycleTests
         journal.Clear();
         root.Remove();
         host.Step();
-        Assert.Equal(new[] { "a:disable", "b:disable", "a:remove", "b:remove" }, journal.Where(j => !j.EndsWith("frame") && !j.EndsWith("physics")));
+        Assert.Equal(["a:disable", "b:disable", "a:remove", "b:remove"], journal.Where(j => !j.EndsWith("frame") && !j.EndsWith("physics")));
     }
 }

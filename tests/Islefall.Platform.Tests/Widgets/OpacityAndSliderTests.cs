@@ -28,7 +28,7 @@ public class OpacityAndSliderTests
         var draw = new List<WidgetDrawItem>();
         f.scene.widgets.CollectDrawList(draw);
         var names = draw.Select(d => d.rect.entity.name).ToArray();
-        Assert.Equal(expected > 0 ? new[] { "Hud", "Panel", "Icon" } : Array.Empty<string>(), names);
+        Assert.Equal(expected > 0 ? ["Hud", "Panel", "Icon"] : Array.Empty<string>(), names);
         if (expected > 0) Assert.Equal(expected, draw[^1].opacity, 0.0001f);
     }
 

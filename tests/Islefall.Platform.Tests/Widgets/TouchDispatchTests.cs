@@ -14,7 +14,7 @@ public class TouchDispatchTests
         f.Button(f.canvas.entity, "Fire", new(600, 0));
         f.host.Touch(3, 1560, 540);
         f.host.Step();
-        Assert.Equal(new[] { "Fire:press" }, f.events);
+        Assert.Equal(["Fire:press"], f.events);
         var t = Assert.Single(f.scene.input.touches);
         Assert.Equal((3, TouchPhase.Began), (t.fingerId, t.phase));
         f.host.Touch(3, 1570, 545);
@@ -83,7 +83,7 @@ public class TouchDispatchTests
         f.host.Step();
         f.host.Lift(0);
         f.host.Step();
-        Assert.Equal(new[] { "Jump:press", "Jump:drag 970", "Jump:drag 980", "Jump:release", "Jump:click" }, f.events);
+        Assert.Equal(["Jump:press", "Jump:drag 970", "Jump:drag 980", "Jump:release", "Jump:click"], f.events);
     }
 
     [Theory]
@@ -132,7 +132,7 @@ public class TouchDispatchTests
         f.host.Lift(0);
         f.host.Step();
         // the layout editor drags buttons it made not interactable; the button still shields what lies below
-        Assert.Equal(new[] { "Fire:drag 990" }, f.events);
+        Assert.Equal(["Fire:drag 990"], f.events);
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class TouchDispatchTests
         f.host.Step();
         f.host.Lift(0);
         f.host.Step();
-        Assert.Equal(new[] { "Fire:press", "Fire:release" }, f.events);
+        Assert.Equal(["Fire:press", "Fire:release"], f.events);
         Assert.False(b.isPressed);
     }
 
@@ -170,7 +170,7 @@ public class TouchDispatchTests
         f.host.Step();
         f.host.Lift(1);
         f.host.Step();
-        Assert.Equal(new[] { "Fire:press", "Jump:press", "Jump:release", "Jump:click" }, f.events);
+        Assert.Equal(["Fire:press", "Jump:press", "Jump:release", "Jump:click"], f.events);
         Assert.True(fire.isPressed);
         Assert.Equal(2, f.scene.input.touchCount);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Match;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
@@ -55,6 +56,58 @@ public static class BodyFigure
             Detail(knee, s + " Shoe", look.fixedDark, ShoeSize, new Vector3(0, -LowerLegSize.Y - ShoeSize.Y * 0.5f + 0.02f, 0.04f), layer);
         }
         return bones;
+    }
+
+    /// <summary>The look that colours the figure from the body palettes at the first frame.</summary>
+    public static BodyLook Look(Entity root)
+    {
+        var look = root.AddComponent<BodyLook>();
+        look.skinTones = SkinTones;
+        look.shirts = Shirts;
+        look.trouserColours = Trousers;
+        look.hairColours = Hair;
+        look.canopyColours = CanopyColours;
+        look.shoes = Shoes;
+        return look;
+    }
+
+    /// <summary>The body's capsule, centred on its root.</summary>
+    public static CharacterCapsule Capsule(Entity root)
+    {
+        var capsule = root.AddComponent<CharacterCapsule>();
+        capsule.height = CapsuleHeight;
+        capsule.radius = CapsuleRadius;
+        capsule.skinWidth = SkinWidth;
+        capsule.slopeLimit = SlopeLimit;
+        capsule.stepOffset = StepOffset;
+        return capsule;
+    }
+
+    /// <summary>
+    /// The parachute canopy over the body, inactive until the drop: rays pass through it, and each copy of the body
+    /// gets its own canopy colour.
+    /// </summary>
+    public static Entity Canopy(Entity root, BodyLook look, BodyAssets assets)
+    {
+        var canopy = Model(root, "Parachute", assets.canopy, assets.canopyMaterial);
+        canopy.transform.localPosition = new Vector3(0, CanopyAboveRoot, 0);
+        canopy.layer = GameLayers.IgnoreRaycast;
+        var renderer = canopy.GetComponent<MeshRenderer>()!;
+        renderer.instanceMaterial = true;
+        renderer.material = assets.canopyMaterial.Clone();
+        look.canopy.Add(renderer);
+        canopy.SetActive(false);
+        return canopy;
+    }
+
+    /// <summary>A child drawing one mesh.</summary>
+    public static Entity Model(Entity parent, string name, Mesh mesh, Material material)
+    {
+        var e = parent.CreateChild(name);
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        return e;
     }
 
     /// <summary>A worn-armour model under a bone: inactive until the body wears it.</summary>

@@ -1,16 +1,18 @@
+using Islefall.Game.Controls;
 using System.Numerics;
 using Islefall.Platform.Maths;
 
 namespace Islefall.Game.Content.Bodies;
 
 /// <summary>
-/// The human figure every body shares. The body's root sits at the centre of its capsule, 1 m above the feet,
-/// so drops placed 0.8–0.9 m below the root land at the feet.
+/// What every body shares, player and bots alike: the capsule, the human figure with its worn armour and palettes,
+/// and the parachute canopy. A body's root sits at the centre of its capsule, <see cref="RootAboveFeet"/> above the
+/// feet, so drops placed 0.8–0.9 m below the root land at the feet.
 /// </summary>
 public static class BodyTuning
 {
-    // Capsule, metres and degrees.
-    public const float CapsuleHeight = 2f;
+    // Capsule, metres and degrees; it starts at the standing height the movement keeps.
+    public const float CapsuleHeight = Movement.StandingHeight;
     public const float CapsuleRadius = 0.4f;
     public const float SkinWidth = 0.08f;
     public const float SlopeLimit = 45f;
@@ -42,10 +44,17 @@ public static class BodyTuning
     public static readonly Color LightArmour = new(0.38f, 0.42f, 0.30f);
     public static readonly Color HeavyArmour = new(0.18f, 0.2f, 0.22f);
 
-    /// <summary>How far the root sits above the feet; models authored from the feet move down by it.</summary>
-    public const float RootAboveFeet = 1f;
+    /// <summary>How far the root, the capsule's centre, sits above the feet (m).</summary>
+    public const float RootAboveFeet = CapsuleHeight * 0.5f;
 
-    /// <summary>Canopy colours, one per body.</summary>
+    // Parachute canopy, metres.
+    public const float CanopySpan = 7f;          // tip to tip
+    public const float CanopyChord = 2.6f;       // front to back
+    public const float CanopyAboveRoot = 4.5f;   // canopy centre above the root
+    public const float CanopyDroop = 1.4f;       // how far the tips hang below the centre
+    public const float ShouldersAboveRoot = 0.5f; // where the lines meet the body
+
+    /// <summary>Canopy colours, one drawn per body.</summary>
     public static readonly Color[] CanopyColours =
     [
         new(0.92f, 0.36f, 0.18f), new(0.96f, 0.8f, 0.2f), new(0.25f, 0.55f, 0.9f), new(0.9f, 0.9f, 0.92f),

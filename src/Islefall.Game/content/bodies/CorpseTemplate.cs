@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Match;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Scenes;
 
@@ -12,7 +13,7 @@ public static class CorpseTemplate
     public static Entity Build()
     {
         var root = new Entity(Name);
-        var look = root.AddComponent<BodyLook>();
+        var look = BodyFigure.Look(root);
         var lying = root.CreateChild("Body").At(new Vector3(0, BotTuning.CorpseLift, 0), MathX.Euler(-90, 0, 0));
         BodyFigure.Build(lying, look, hitVolumes: false, layer: 0);
         return root;

@@ -120,7 +120,7 @@ public static class IslandGenerator
     }
 
     /// <summary>Loot beside the roads out in the country, and on the hilltops.</summary>
-    private static List<Vector3> WildLoot(int seed, ElevationGrid ground, IReadOnlyList<RoadPath> roads)
+    private static List<Vector3> WildLoot(int seed, ElevationGrid ground, List<RoadPath> roads)
     {
         var random = new RandomSource(seed * 13 + 1);
         var points = new List<Vector3>();

@@ -1,0 +1,104 @@
+namespace Islefall.Desktop.Tests.Hosting;
+
+public class RenderSmokeTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [SkippableTheory]
+    [InlineData("Demo", null, 1280, 720)]
+    [InlineData("Demo", "960x540", 960, 540)]
+    [InlineData("Menu", null, 1280, 720)]
+    [InlineData("World", null, 1280, 720)]
+    public void EachSceneDrawsItsSkyAndWhatItShowsInAScreenshotOfTheWindowSize(string scene, string? size, int width, int height)
+    {
+        Needs.Programs("xvfb-run");
+        var dir = Directory.CreateTempSubdirectory("islefall-shot-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", scene, "--seed", "5", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName };
+            if (size != null) args.AddRange(["--size", size]);
+            var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run", args, NoDisplay);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains("mean frame rate:", stdout);
+            var png = PngImage.Read(shot);
+            Assert.Equal((width, height), (png.width, png.height));
+            // Every scene looks out over the island from above: blue sky at the top.
+            var (r, g, b) = png.Pixel(width * 4 / 5, height / 30);
+            Assert.True(b > r + 30 && b > 150, $"sky at the top, got {r},{g},{b}");
+            switch (scene)
+            {
+                case "Demo":
+                    // Sunlit ground (not sky, not black) below; the title panel (a dark, see-through widget in the
+                    // top-left corner) sits over the sky.
+                    var (gr, gg, gb) = png.Pixel(width / 4, height * 5 / 6);
+                    Assert.True(gr + gg + gb > 150 && gr > gb, $"ground at the bottom, got {gr},{gg},{gb}");
+                    var (pr, pg, pb) = png.Pixel(width * 55 / 100, height * 2 / 15);
+                    var (sr, sg, sb) = png.Pixel(width * 55 / 100, height * 4 / 15);
+                    Assert.True(pr + pg + pb + 120 < sr + sg + sb, $"panel {pr},{pg},{pb} should be darker than the sky below it {sr},{sg},{sb}");
+                    break;
+                case "Menu":
+                    // The yellow play button spans the middle of the screen, over the circling island.
+                    foreach (var (x, y) in new[] { (width * 40 / 100, height * 64 / 100), (width * 60 / 100, height * 58 / 100) })
+                    {
+                        var (br, bg, bb) = png.Pixel(x, y);
+                        Assert.True(br > 200 && bg > 140 && bb < 100, $"play button at {x},{y}, got {br},{bg},{bb}");
+                    }
+                    break;
+                case "World":
+                    // Grass far below the falling player, and the red fire button of the touch controls.
+                    var (wr, wg, wb) = png.Pixel(width / 2, height * 97 / 100);
+                    Assert.True(wg > wr && wg > wb, $"grass at the bottom, got {wr},{wg},{wb}");
+                    var (fr, fg, fb) = png.Pixel(width * 86 / 100, height * 78 / 100);
+                    Assert.True(fr > fg + 50 && fr > fb + 50, $"fire button, got {fr},{fg},{fb}");
+                    break;
+                default:
+                    Assert.Fail($"no check for scene {scene}");
+                    break;
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void WithoutADisplayTheGameSaysToUseHeadlessAndExits2()
+    {
+        Needs.Linux();
+        var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable, ["--frames", "5"], NoDisplay);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--headless", line);
+    }
+
+    [Theory]
+    [InlineData("--size", "big")]
+    [InlineData("--frobnicate")]
+    [InlineData("--scene", "Nowhere")]
+    public void AWrongCommandLineIsOneErrorLineAndExitCode2(params string[] args)
+    {
+        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Append("--headless"));
+        Assert.Equal(2, code);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void HeadlessRunsTheFrameLoopWithoutAWindow()
+    {
+        var dir = Directory.CreateTempSubdirectory("islefall-headless-");
+        try
+        {
+            var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
+                new[] { "--headless", "--scene", "Demo", "--frames", "90", "--data-dir", dir.FullName }, NoDisplay);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains("headless: 90 frames (1.5 s of game time)", stdout);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
