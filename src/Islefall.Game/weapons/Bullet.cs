@@ -9,13 +9,14 @@ namespace Islefall.Game.Weapons;
 /// it covered in every physics step, stops at the first thing that ray meets, and goes back to its pool at the end
 /// of its life. What a hit does to a body or a surface is decided where the hit is resolved.
 /// </summary>
+[Requires(typeof(RigidBody))]
 public class Bullet : Component
 {
     public enum BulletType { Normal = 0, Piercing = 1 }
 
     public BulletType bulletType;
     /// <summary>Seconds after which an unspent bullet is taken out of the world.</summary>
-    public float lifeTime;
+    [RequiredValue] public float lifeTime;
     public int damage;
     public int force;
     public int layerMask = Layers.DefaultRaycastLayers;
