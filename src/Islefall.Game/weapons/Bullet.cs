@@ -51,7 +51,7 @@ public class Bullet : Component
         var position = transform.position;
         var moved = position - previousPosition;
         float length = moved.Length();
-        if (length > 0 && scene.physics.Raycast(previousPosition, moved / length, out var hit, length, layerMask) && !IsShooter(hit))
+        if (length > 0 && scene.physics.Raycast(previousPosition, moved / length, out var hit, length, layerMask) && !HitsOwnBody(hit))
         {
             hitCount++;
             lastHit = hit;
@@ -64,8 +64,8 @@ public class Bullet : Component
         if (_age >= lifeTime) End();
     }
 
-    /// <summary>The local player's own capsule surrounds the muzzle; its bullets pass out of it.</summary>
-    private static bool IsShooter(RayHit hit) => hit.collider.entity.root.GetComponent<Match.Player>() != null;
+    /// <summary>The local player's own capsule surrounds the muzzle and the ejection port; what leaves them passes out of it.</summary>
+    internal static bool HitsOwnBody(RayHit hit) => hit.collider.entity.root.GetComponent<Match.Player>() != null;
 
     private void End()
     {

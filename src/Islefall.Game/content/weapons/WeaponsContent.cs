@@ -30,9 +30,6 @@ public static class WeaponsContent
     /// <summary>Metres in front of the eye where the scope's view is drawn.</summary>
     private const float ScopeViewDistance = 0.05f;
 
-    /// <summary>Seconds from ejection to a case's tink on the ground.</summary>
-    private const float ShellLandAfter = 0.55f;
-
     /// <summary>The rays bullets sweep: bodies' bones and the world, never capsules, canopies or first-person models.</summary>
     public static readonly int BulletMask = Layers.DefaultRaycastLayers
         & ~Layers.Mask(GameLayers.BotCapsule, GameLayers.OwnBody, GameLayers.Weapon);
@@ -108,12 +105,11 @@ public static class WeaponsContent
         var e = new Entity("Shell") { layer = GameLayers.IgnoreRaycast };
         var body = e.AddComponent<RigidBody>();
         body.mass = ShellMass;
-        body.bounciness = 0.4f;
-        var sphere = e.AddComponent<SphereCollider>();
-        sphere.radius = ShellRadius;
         var shell = e.AddComponent<Shell>();
         shell.landSound = landing;
-        shell.landAfter = ShellLandAfter;
+        shell.radius = ShellRadius;
+        shell.bounciness = ShellBounciness;
+        shell.groundMask = BulletMask;
         var source = e.AddComponent<SoundSource>();
         source.spatialBlend = 1f;
         source.minDistance = 0.5f;

@@ -16,7 +16,8 @@ public static class WeaponsTuning
     public const float BulletLife = 2f;           // s an unspent bullet flies (about 1.9 km at the fastest speed)
     public const float BulletMass = 1f;           // kg in the physics: the launch impulse equals the speed
     public const float ShellMass = 0.01f;         // kg in the physics
-    public const float ShellRadius = 0.006f;      // m, a case's collision sphere
+    public const float ShellRadius = 0.006f;      // m, how far above the ground a case rests
+    public const float ShellBounciness = 0.35f;   // share of a case's speed into the ground it bounces back with
     public const float SoundVolume = 0.9f;        // shot and reload volume on the gun's source
 
     //                                   type           rate   dmg force recoil (x, y)           spread  mag  res  reload kick (back, up)        hcf   aim position                    sight aim position              aimFov fixed damp  att    sil    speed type     shells eject  crosshair (min, max)       step
