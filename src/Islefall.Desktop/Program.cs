@@ -1,4 +1,5 @@
 using Islefall.Desktop.Cli;
+using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
@@ -26,6 +27,13 @@ if (options.help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.version)
+{
+    Console.WriteLine(BuildInfo.Line);
+    return 0;
+}
+if (options.writeIcon != null) return DesktopEntry.WriteIconCommand(options.writeIcon, log);
+if (options.installDesktopEntry) return DesktopEntry.InstallCommand(log);
 try
 {
     SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
@@ -41,51 +49,61 @@ if (!options.headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable
     return 2;
 }
 
-string dataDir;
-DataFolderLock? folderLock;
-PreferencesStore prefs;
-try
-{
-    dataDir = DataDirectory.Resolve(options.dataDir, Environment.GetEnvironmentVariables());
-    folderLock = DataFolderLock.TryAcquire(dataDir);
-    if (folderLock == null)
-    {
-        // Two copies saving one folder would each overwrite the other's results.
-        Console.Error.WriteLine($"islefall: another copy of the game is using the data folder \"{OneLine.Of(dataDir)}\"; close it or pass another --data-dir");
-        return 2;
-    }
-    prefs = PreferencesStore.Open(dataDir, log);
-}
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"islefall: cannot use the data folder: {OneLine.Of(e.Message)}");
-    return 2;
-}
+var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironmentVariables(), log, out var folderLock, out string? folderProblem);
+if (folderProblem != null) Console.Error.WriteLine($"islefall: {folderProblem}");
+if (prefs == null) return 2;
 using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
 SceneRegistry.Register(engine);
-string sceneName = options.scene ?? StartScene.Default(engine);
-if (!engine.HasScene(sceneName))
+string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
+if (sceneName == null)
 {
-    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(sceneName)}' (known: {string.Join(", ", StartScene.Known(engine))})");
+    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(options.scene!)}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
-log.Line($"seed {seed}, scene {sceneName}");
-engine.LoadSceneNow(sceneName);
-if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
-if (options.debugGive != null) DebugGive.Add(engine.scene!, options.debugGive);
 
-if (options.headless)
+var startUtc = DateTime.UtcNow;
+// The log file and crash reports go where the preferences do; a run that cannot save has no log file.
+using var runLog = folderLock == null ? null : RunLog.TryOpen(folderLock.folder, startUtc, log);
+var crash = new CrashReport(folderLock?.folder, args, startUtc, log) { logPath = runLog?.path };
+crash.Watch(engine);
+// A throw on another thread (the sound output's) cannot be caught; the report is written before the runtime ends the process.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
+log.Line($"seed {seed}, scene {sceneName}");
+if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
+if (options.debugGive != null) DebugGive.AddToFirstMatch(engine, options.debugGive);
+
+try
 {
-    var runner = new HeadlessRunner(options, engine);
-    using var _ = StopSignals.Register(() => runner.stopRequested = true);
-    return runner.Run();
+    return RunHost();
 }
-else
+catch (Exception e)
 {
-    var host = new WindowHost(options, engine);
-    using var _ = StopSignals.Register(() => host.stopRequested = true);
+    crash.Report(e, DateTime.UtcNow);
+    return CrashReport.ExitCode;
+}
+
+void LoadFirstScene()
+{
+    engine.LoadSceneNow(sceneName);
+    if (options.debugCrashAtFrame >= 0) DebugCrash.Add(engine.scene!, options.debugCrashAtFrame);
+}
+
+int RunHost()
+{
+    if (options.headless)
+    {
+        LoadFirstScene();
+        var runner = new HeadlessRunner(options, engine);
+        using var _ = StopSignals.Register(() => runner.stopRequested = true);
+        return runner.Run();
+    }
+    // The first scene is built while the window, the sound device, the font and the renderer start up.
+    var firstScene = Task.Run(LoadFirstScene);
+    var host = new WindowHost(options, engine, firstScene, crash);
+    using var __ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

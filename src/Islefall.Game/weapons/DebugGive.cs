@@ -43,6 +43,20 @@ public class DebugGive : Component
         return aid;
     }
 
+    /// <summary>Adds the aid to the first match the engine loads, whichever scene comes first, with one log line.</summary>
+    public static void AddToFirstMatch(Engine engine, string what)
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (MatchHub.Find<GameManager>(scene) == null) return;
+            engine.sceneLoaded -= OnLoaded;
+            Add(scene, what);
+            // The text comes from the command line: one log line, whatever it holds.
+            engine.log.Line($"debug: the player starts this match holding {string.Concat(what.Where(c => !char.IsControl(c)))}");
+        }
+        engine.sceneLoaded += OnLoaded;
+    }
+
     protected override void OnFrame()
     {
         if (_body == null)

@@ -46,9 +46,10 @@ public class RenderSmokeTests
                     }
                     break;
                 case "World":
-                    // Grass far below the falling player, and the red fire button of the touch controls.
+                    // Lit ground far below the falling player (grass, rock or roofs: where the glide has got to after
+                    // 120 frames depends on how long the frames took), and the red fire button of the touch controls.
                     var (wr, wg, wb) = png.Pixel(width / 2, height * 97 / 100);
-                    Assert.True(wg > wr && wg > wb, $"grass at the bottom, got {wr},{wg},{wb}");
+                    Assert.True(wr + wg + wb > 150 && wr > wb, $"ground at the bottom, got {wr},{wg},{wb}");
                     var (fr, fg, fb) = png.Pixel(width * 86 / 100, height * 78 / 100);
                     Assert.True(fr > fg + 50 && fr > fb + 50, $"fire button, got {fr},{fg},{fb}");
                     break;
@@ -80,7 +81,7 @@ public class RenderSmokeTests
     [InlineData("--scene", "Nowhere")]
     public void AWrongCommandLineIsOneErrorLineAndExitCode2(params string[] args)
     {
-        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Append("--headless"));
+        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Concat(["--headless", "--frames", "1"]));
         Assert.Equal(2, code);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
@@ -94,7 +95,8 @@ public class RenderSmokeTests
             var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
                 new[] { "--headless", "--scene", "Demo", "--frames", "90", "--data-dir", dir.FullName }, NoDisplay);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-            Assert.Contains("headless: 90 frames (1.5 s of game time)", stdout);
+            Assert.Equal("scene=Demo frames=90", stdout.TrimEnd('\n'));
+            Assert.Contains("headless: 90 frames (1.5 s of game time)", stderr);
         }
         finally
         {
