@@ -107,7 +107,7 @@ public class FiringFrameBench
         var inventory = player.playerCamera.transform.GetChild(0).entity.GetComponent<WeaponsManager>()!;
         inventory.AddWeapon(WeaponsTuning.AsVal.name, 0, 0);
         _host.Step();
-        _gun = player.currentWeapon!;
+        _gun = (Weapon)player.currentWeapon!;
         _gun.currentMagazine = int.MaxValue / 2;
     }
 
