@@ -248,6 +248,25 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_case_flies_out_to_the_right_lands_tinks_and_rests_on_the_ground_until_its_time_is_up()
+    {
+        var t = new WeaponsScene();
+        var gun = t.Take("Ak-47");
+        t.control.ActionPress();
+        t.Step();
+        t.control.ActionRelease();
+        var shell = t.scene.entities.Single(e => e.activeInHierarchy && e.GetComponent<Shell>() != null);
+        var start = shell.transform.position;
+        t.host.StepSeconds(3f);
+        Assert.True(shell.transform.position.X > start.X + 0.2f, $"case at {shell.transform.position}, from {start}");
+        Assert.Equal(WeaponsTuning.ShellRadius, shell.transform.position.Y, 3);
+        Assert.True(shell.GetComponent<RigidBody>()!.isKinematic);
+        Assert.Contains(t.scene.engine.audio.started, s => s.clipName == "Shell Landing");
+        t.host.StepSeconds(Weapon.ShellLife - 3f + 0.1f);
+        Assert.False(shell.activeInHierarchy);
+    }
+
+    [Fact]
     public void Shells_are_pooled_and_reused_once_they_have_gone()
     {
         var t = new WeaponsScene();
