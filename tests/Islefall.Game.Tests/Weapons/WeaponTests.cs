@@ -285,6 +285,27 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_gun_comes_up_when_taken_out_and_dips_while_reloading()
+    {
+        var t = new WeaponsScene();
+        var gun = t.Take("Ump-45", 25, 50);
+        var pose = gun.transform.GetChild(0).GetChild(0);
+        Assert.Equal(WeaponsContent.Pose, pose.entity.name);
+        Assert.True(pose.localPosition.Y < -0.05f, $"pose {pose.localPosition} just after taking the gun");
+        t.host.StepSeconds(1f);
+        Assert.True(pose.localPosition.Length() < 0.005f, $"pose {pose.localPosition} a second later");
+        var muzzle = gun.transform.position;
+        gun.currentMagazine = 3;
+        t.control.Reload();
+        Assert.True(gun.reloading);
+        t.host.StepSeconds(gun.reloadTime * 0.5f);
+        Assert.True(pose.localPosition.Y < -0.03f, $"pose {pose.localPosition} mid-reload");
+        Assert.Equal(muzzle, gun.transform.position);
+        t.host.StepSeconds(gun.reloadTime);
+        Assert.True(pose.localPosition.Length() < 0.005f, $"pose {pose.localPosition} after the reload");
+    }
+
+    [Fact]
     public void Pressing_fire_on_an_empty_gun_clicks_and_fires_nothing()
     {
         var t = new WeaponsScene();

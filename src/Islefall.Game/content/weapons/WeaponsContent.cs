@@ -19,6 +19,7 @@ namespace Islefall.Game.Content.Weapons;
 public static class WeaponsContent
 {
     public const string Kick = "Kick";
+    public const string Pose = "Pose";
     public const string Model = "Model";
     public const string Body = "Body";
     public const string IronSights = "Iron Sights";
@@ -140,7 +141,14 @@ public static class WeaponsContent
         source.spatialBlend = 1f;
         source.volume = SoundVolume;
         var pivot = Child(gun, Kick);
-        var model = Child(pivot, Model);
+        var pose = Child(pivot, Pose).AddComponent<WeaponPose>();
+        pose.animator = animator;
+        pose.deployOffset = DeployOffset;
+        pose.deployPitch = DeployPitch;
+        pose.reloadOffset = ReloadOffset;
+        pose.reloadTurn = ReloadTurn;
+        pose.rate = PoseRate;
+        var model = Child(pose.entity, Model);
         model.transform.localScale = new Vector3(s);
 
         Part(model, Body, shape.body, kit.gunMaterial, -eye);
