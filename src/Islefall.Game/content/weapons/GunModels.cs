@@ -166,8 +166,9 @@ public static class GunModels
             .Along(0.0f, 0.17f, 0.72f, 0.011f, DarkSteel)                                   // barrel
             .Along(-0.024f, 0.17f, 0.64f, 0.01f, DarkSteel)                                 // magazine tube
             .Along(-0.024f, 0.3f, 0.46f, 0.021f, Wood)                                      // pump forend
-            .Box(new(0, -0.04f, 0.04f), new(0.008f, 0.03f, 0.04f), DarkSteel);             // trigger guard
-        return new GunShape(g.Build("Shotgun"), Irons(0.026f, 0.1f, 0.7f, 0.01f, Bright, frontHood: false), 0.026f, 0.1f, 0.72f, 0.012f,
+            .Box(new(0, -0.04f, 0.04f), new(0.008f, 0.03f, 0.04f), DarkSteel)              // trigger guard
+            .Box(new(0, 0.018f, 0.44f), new(0.01f, 0.012f, 0.54f), DarkSteel);             // sighting rib
+        return new GunShape(g.Build("Shotgun"), Irons(0.04f, 0.1f, 0.7f, 0.01f, Bright, frontHood: false), 0.04f, 0.1f, 0.72f, 0.012f,
             new(0.026f, 0.01f, 0.08f), 0, 0.3f);
     }
 
