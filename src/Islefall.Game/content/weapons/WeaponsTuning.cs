@@ -34,7 +34,7 @@ public static class WeaponsTuning
         "The steady rifle: less damage than the Ak-47 but faster, flatter and tighter, so it wins at medium range.");
     public static readonly GunRow Ump45 = new("Ump-45", automatic, 0.09f, 19, 20, new(0.4f, 0.6f), 0.014f, 25, 100, 2f, new(0.014f, 0.8f), 1f, new(-0.1f, 0.08f, -0.16f), new(-0.1f, 0.065f, -0.16f), 50f, 50f, 14f, true, true, 260f, Normal, true, 0.018f, new(34f, 120f), 9f, ShotFamily.Smg,
         "Slow heavy pistol rounds from a light gun: easy to control and quick to reload, but the bullets drop and arrive late at range.");
-    public static readonly GunRow SniperRifle = new("Sniper Rifle", semiAutomatic, 1.3f, 85, 80, new(1f, 4f), 0.002f, 5, 20, 3.2f, new(0.04f, 2.5f), 1f, new(-0.0488f, 0.0573f, -0.1f), new(-0.0488f, 0.0473f, -0.1f), 20f, 20f, 8f, true, true, 850f, Piercing, true, 0.025f, new(60f, 160f), 80f, ShotFamily.Sniper,
+    public static readonly GunRow SniperRifle = new(Weapon.SniperRifle, semiAutomatic, 1.3f, 85, 80, new(1f, 4f), 0.002f, 5, 20, 3.2f, new(0.04f, 2.5f), 1f, new(-0.0488f, 0.0573f, -0.1f), new(-0.0488f, 0.0473f, -0.1f), 20f, 20f, 8f, true, true, 850f, Piercing, true, 0.025f, new(60f, 160f), 80f, ShotFamily.Sniper,
         "One shot to any head with 100 health (170 bare, 102 in a helmet), 85 to the chest; a 1.3 s bolt and five rounds make every miss cost.");
     public static readonly GunRow M1911 = new("M1911", semiAutomatic, 0.15f, 18, 15, new(0.6f, 1.5f), 0.012f, 7, 35, 1.5f, new(0.018f, 1.6f), 1f, new(-0.09f, 0.075f, -0.14f), new(-0.09f, 0.075f, -0.14f), 50f, 50f, 16f, false, false, 250f, Normal, true, 0.016f, new(30f, 110f), 16f, ShotFamily.Pistol,
         "A starter sidearm: six body shots to kill, but it fires as fast as the finger and reloads in 1.5 s.");
