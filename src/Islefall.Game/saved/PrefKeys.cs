@@ -22,6 +22,14 @@ public static class PrefKeys
     public const string ResolutionHeight = "Resolution Height";
     public const string ResolutionScale = "Resolution Scale";
 
+    // Desktop settings (plain): what a desktop player expects beside the three sliders.
+    /// <summary>Master volume of every sound, 0 (silent) to 1 (float; 1 when missing).</summary>
+    public const string MasterVolume = "Master Volume";
+    /// <summary>1 plays fullscreen, 0 in a window (int; 0 when missing).</summary>
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>1 keeps the on-screen touch controls shown whatever drives the game (int; 0 when missing).</summary>
+    public const string TouchControls = "Touch Controls";
+
     /// <summary>The value of <see cref="FirstPlay"/> once the first run is over; any other value means first run.</summary>
     public const string FirstPlayDone = "no";
 
@@ -64,6 +72,9 @@ public static class PrefKeys
             new(ResolutionWidth, PrefStore.Plain, PreferenceKind.Int, 0),
             new(ResolutionHeight, PrefStore.Plain, PreferenceKind.Int, 0),
             new(ResolutionScale, PrefStore.Plain, PreferenceKind.Float, 0f),
+            new(MasterVolume, PrefStore.Plain, PreferenceKind.Float, 1f),
+            new(Fullscreen, PrefStore.Plain, PreferenceKind.Int, 0),
+            new(TouchControls, PrefStore.Plain, PreferenceKind.Int, 0),
         };
         foreach (var w in weaponNames)
         {
