@@ -54,6 +54,12 @@ catch (Exception e) when (e is InvalidOperationException or IOException or Unaut
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
+// The first scene reads the window it will be shown in.
+engine.screen.width = options.width;
+engine.screen.height = options.height;
+engine.screen.fullScreen = options.fullscreen;
+var activity = new DesktopHostActivity();
+engine.host.activity = activity;
 SceneRegistry.Register(engine);
 string sceneName = options.scene ?? StartScene.Default(engine);
 if (!engine.HasScene(sceneName))
@@ -67,13 +73,13 @@ if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.deb
 
 if (options.headless)
 {
-    var runner = new HeadlessRunner(options, engine);
+    var runner = new HeadlessRunner(options, engine, activity);
     using var _ = StopSignals.Register(() => runner.stopRequested = true);
     return runner.Run();
 }
 else
 {
-    var host = new WindowHost(options, engine);
+    var host = new WindowHost(options, engine, activity);
     using var _ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

@@ -17,7 +17,11 @@ public static class ControlActions
     public const string Pause = "pause";
     public const string Map = "map";
     public const string Equipment = "equipment";
+    /// <summary>Confirms the panel in front (the menu's play).</summary>
+    public const string Confirm = "confirm";
+    /// <summary>Closes the panel in front.</summary>
+    public const string Back = "back";
 
     /// <summary>Every action name, in the order the help lists them.</summary>
-    public static readonly IReadOnlyList<string> All = [Fire, Aim, Jump, Crouch, Reload, PickUp, Switch, Medkit, Pause, Map, Equipment];
+    public static readonly IReadOnlyList<string> All = [Fire, Aim, Jump, Crouch, Reload, PickUp, Switch, Medkit, Pause, Map, Equipment, Confirm, Back];
 }

@@ -27,10 +27,14 @@ internal sealed class WindowHost
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
 
-    public WindowHost(CommandLineOptions options, Engine engine)
+    private readonly DesktopHostActivity? _activity;
+    private float _appliedVolume = -1f;
+
+    public WindowHost(CommandLineOptions options, Engine engine, DesktopHostActivity? activity = null)
     {
         _options = options;
         _engine = engine;
+        _activity = activity;
     }
 
     /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
@@ -119,11 +123,13 @@ internal sealed class WindowHost
         RaylibInput.Read(_frame);
         var actions = scene?.GetService<InputActions>();
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
+        ApplyResolution();
         _engine.screen.width = _frame.screenWidth;
         _engine.screen.height = _frame.screenHeight;
-        _engine.screen.resolutionChanged = false;
         _engine.Frame(dt);
         _engine.Gui();
+        _activity?.Deliver(_engine.host);
+        ApplyVolume();
         OpenRequestedUrls();
     }
 
@@ -188,6 +194,39 @@ internal sealed class WindowHost
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
+    }
+
+    /// <summary>The size and mode the game asked for: fullscreen only when asked, a window clamped to the monitor.</summary>
+    private void ApplyResolution()
+    {
+        var screen = _engine.screen;
+        if (!screen.resolutionChanged) return;
+        screen.resolutionChanged = false;
+        bool full = (bool)Raylib.IsWindowFullscreen();
+        int m = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowResolution.Fit(screen.width, screen.height, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m),
+            full ? _windowedWidth : Raylib.GetScreenWidth(), full ? _windowedHeight : Raylib.GetScreenHeight());
+        if (screen.fullScreen)
+        {
+            // Going fullscreen keeps this size for the way back.
+            if (!full) { Raylib.SetWindowSize(w, h); ToggleFullscreen(); }
+            else { _windowedWidth = w; _windowedHeight = h; }
+        }
+        else
+        {
+            _windowedWidth = w;
+            _windowedHeight = h;
+            if (full) ToggleFullscreen();
+            else Raylib.SetWindowSize(w, h);
+        }
+    }
+
+    private void ApplyVolume()
+    {
+        float v = MasterVolume.Read(_engine.prefs);
+        if (v == _appliedVolume) return;
+        Raylib.SetMasterVolume(v);
+        _appliedVolume = v;
     }
 
     private void OpenRequestedUrls()

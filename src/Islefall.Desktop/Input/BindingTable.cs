@@ -29,6 +29,8 @@ internal static class BindingTable
         new(ControlActions.Medkit, "医疗包 Medkit", [KeyboardKey.H], [], [GamepadButton.LeftTrigger1]),
         new(ControlActions.Pause, "暂停 Pause", [KeyboardKey.Escape, KeyboardKey.P], [], [GamepadButton.MiddleRight], inPlayOnly: false),
         new(ControlActions.Map, "地图 Map", [KeyboardKey.M], [], [GamepadButton.MiddleLeft], inPlayOnly: false),
+        new(ControlActions.Confirm, "确认 Confirm", [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown], inPlayOnly: false),
+        new(ControlActions.Back, "返回 Back", [KeyboardKey.Escape, KeyboardKey.Backspace], [], [GamepadButton.RightFaceRight], inPlayOnly: false),
         new(ControlActions.Equipment, "装备 Equipment", [KeyboardKey.Tab, KeyboardKey.I], [], [GamepadButton.LeftFaceUp], inPlayOnly: false),
     };
 

@@ -17,7 +17,7 @@ public class Look : Component
     /// <summary>Recoil offsets this close to zero count as recovered.</summary>
     private const float RecoilEpsilon = 0.01f;
 
-    /// <summary>The view camera's far clipping distance (m), set at the first frame.</summary>
+    /// <summary>The view camera's far clipping distance (m) until the player has chosen a rendering distance.</summary>
     public const float ViewFarClip = 1000f;
 
     public Entity? playerCamera;
@@ -55,7 +55,9 @@ public class Look : Component
     {
         sensitivity = scene.prefs.GetFloat(PrefKeys.LookSensitivity, 0f) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
-        if (camera != null) camera.farClipPlane = ViewFarClip;
+        // The rendering distance of the settings; before the menu has saved it once there is none to take.
+        if (camera != null)
+            camera.farClipPlane = scene.prefs.HasKey(PrefKeys.RenderingDistance) ? scene.prefs.GetFloat(PrefKeys.RenderingDistance) : ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);
         manager = MatchHub.Find<GameManager>(scene);
         movement = entity.root.GetComponent<Movement>();

@@ -1,0 +1,23 @@
+namespace Islefall.Game.Content.Frontend;
+
+/// <summary>What a designer tunes in the front end: the settings sliders' ranges, the loadout preview and the click.</summary>
+public static class MenuTuning
+{
+    // Settings sliders. Graphics quality is a whole level; 5 turns on the spectator camera's image effects.
+    public const float GraphicsQualityMin = 0f, GraphicsQualityMax = 5f;           // levels
+    public const float LookSensitivityMin = 0f, LookSensitivityMax = 1f;           // setting (the view turns value × 4 + 1 degrees per pixel per second)
+    public const float RenderingDistanceMin = 100f, RenderingDistanceMax = 2000f;  // m: the view's far clip and the fog's end
+
+    // Loadout preview: the gun floats in front of the menu camera, a little right of the middle, turning slowly.
+    public const float PreviewDistance = 1.25f;        // m ahead of the camera
+    public const float PreviewRight = 0.16f;           // m right of the view's middle
+    public const float PreviewDrop = 0.02f;            // m below the view's middle
+    public const float PreviewLength = 0.82f;          // m: every gun is scaled to this length, pistols included
+    public const float PreviewTurnRate = 24f;          // degrees per second
+    public const float PreviewTilt = -12f;             // degrees toward the viewer
+
+    // The button click: a short bright tick.
+    public const float ClickSeconds = 0.045f;          // s
+    public const float ClickPitch = 1900f;             // Hz
+    public const float ClickVolume = 0.6f;             // peak, 0 to 1
+}
