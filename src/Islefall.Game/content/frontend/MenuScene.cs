@@ -28,6 +28,12 @@ public static class MenuScene
     public static void Build(Scene scene, Func<string, Mesh> gunModel)
     {
         WorldScene.BuildIsland(scene);
+        BuildMenu(scene, gunModel);
+    }
+
+    /// <summary>The menu without the island behind it; returns the root with the menu controller.</summary>
+    public static Entity BuildMenu(Scene scene, Func<string, Mesh> gunModel)
+    {
         var view = scene.CreateEntity("Menu Camera");
         var camera = view.AddComponent<Camera>();
         camera.farClipPlane = 1400f;
@@ -62,6 +68,7 @@ public static class MenuScene
         HostPanels(menu.mainMenu, menu, policy);
         menu.connection = ConnectionPanel(canvas);
         menu.menu.SetActive(false);
+        return root;
     }
 
     private static void TopBar(Entity parent, MenuManager menu)
