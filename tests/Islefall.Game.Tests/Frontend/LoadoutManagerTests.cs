@@ -138,10 +138,8 @@ public class LoadoutManagerTests
         {
             var gun = scene.CreateEntity("M1911");
             var renderer = gun.AddComponent<MeshRenderer>();
-            skin = gun.AddComponent<WeaponSkinManager>();
-            skin.weaponName = "M1911";
-            skin.weaponMesh = renderer;
-            skin.skins = SkinTable.Materials("M1911");
+            renderer.mesh = PreviewStandIns.For("M1911");
+            skin = SkinDressing.Dress(renderer, "M1911");
         });
         host.Step();
         Assert.Same(skin.skins[expected], skin.weaponMesh.material);
