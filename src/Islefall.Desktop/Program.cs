@@ -1,3 +1,4 @@
+using Islefall.Game;
 using Islefall.Desktop.Cli;
 using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
@@ -61,6 +62,18 @@ engine.screen.fullScreen = options.fullscreen;
 var activity = new DesktopHostActivity();
 engine.host.activity = activity;
 SceneRegistry.Register(engine);
+if (options.debugKillPlayer >= 0)
+{
+    // The first match played, whether it is the first scene or started from the menu.
+    bool added = false;
+    engine.RegisterScene(SceneNames.World, scene =>
+    {
+        WorldScene.Build(scene);
+        if (added) return;
+        DebugKillPlayer.Add(scene, options.debugKillPlayer);
+        added = true;
+    });
+}
 string sceneName = options.scene ?? StartScene.Default(engine);
 if (!engine.HasScene(sceneName))
 {
@@ -69,7 +82,6 @@ if (!engine.HasScene(sceneName))
 }
 log.Line($"seed {seed}, scene {sceneName}");
 engine.LoadSceneNow(sceneName);
-if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
 
 if (options.headless)
 {

@@ -18,7 +18,7 @@ internal static class CommandLine
           --frames N        quit after N frames
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: run the simulation alone at 60 frames per second
-          --debug-kill-player S  kill the player S seconds into the first scene (to reach the end screen)
+          --debug-kill-player S  kill the player S seconds into the first match (to reach the end screen)
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and of an empty window
           --help            show this help
         """;

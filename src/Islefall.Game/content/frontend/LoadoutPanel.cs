@@ -22,7 +22,7 @@ public static class LoadoutPanel
     public static Entity Build(Entity menuRoot, Entity parent, Entity camera, LoadoutManager loadout, MenuManager menu, Func<string, Mesh> gunModel)
     {
         var panel = Ui.Stretch(parent, "Loadout").entity;
-        var left = Ui.Rect(panel, "Guns", new Vector2(0f, 0.5f), new Vector2(210, -10), new Vector2(340, 860)).entity;
+        var left = Ui.Rect(panel, "Guns", new Vector2(0f, 0.5f), new Vector2(210, 20), new Vector2(340, 730)).entity;
         Card(left);
         Ui.Text(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 90), 60, Title, color: UiColors.Headline);
 
@@ -33,7 +33,7 @@ public static class LoadoutPanel
         for (int i = 0; i < guns.Count; i++)
         {
             string gun = guns[i];
-            Ui.Button(left, gun, gun, new Vector2(0.5f, 1f), new Vector2(0, -60 - i * 92), new Vector2(300, 78),
+            Ui.Button(left, gun, gun, new Vector2(0.5f, 1f), new Vector2(0, -50 - i * 79), new Vector2(300, 68),
                 () => loadout.SelectWeapon(gun), UiColors.ButtonQuiet);
             var model = PreviewModel(preview, gun, gunModel(gun), out var renderer);
             loadout.weapons.Add(model);
@@ -50,7 +50,7 @@ public static class LoadoutPanel
         Ui.Image(buy.entity, "Coin", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(44, 44), UiColors.Coins, ImageWidget.Shape.Circle);
         loadout.buyButton = buy.entity;
         loadout.equipButton = Ui.Button(panel, "Equip", EquipLabel, bottomRight, new Vector2(-250, 110), new Vector2(360, 100), loadout.EquipSkin).entity;
-        Ui.Button(panel, "Back", BackLabel, new Vector2(0f, 0f), new Vector2(210, 80), new Vector2(300, 90), menu.OpenMainMenu, UiColors.ButtonQuiet);
+        Ui.Button(panel, "Back", BackLabel, new Vector2(0f, 0f), new Vector2(210, 90), new Vector2(300, 90), menu.OpenMainMenu, UiColors.ButtonQuiet);
         loadout.ResetWeapons();
         return panel;
     }
@@ -90,8 +90,9 @@ public static class LoadoutPanel
         var skinned = SkinPainter.ProjectUv(mesh);
         float length = MathF.Max(1e-3f, skinned.boundsMax.Z - skinned.boundsMin.Z);
         var model = holder.CreateChild("Model");
-        model.transform.localScale = new Vector3(MenuTuning.PreviewLength / length);
-        model.transform.localPosition = -skinned.boundsCenter * (MenuTuning.PreviewLength / length);
+        float scale = Math.Clamp(length * MenuTuning.PreviewEnlarge, MenuTuning.PreviewMinLength, MenuTuning.PreviewLength) / length;
+        model.transform.localScale = new Vector3(scale);
+        model.transform.localPosition = -skinned.boundsCenter * scale;
         renderer = model.AddComponent<MeshRenderer>();
         renderer.mesh = skinned;
         return holder;

@@ -161,8 +161,8 @@ public static class MenuScene
         var card = Ui.Rect(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 700)).entity;
         LoadoutPanel.Card(card);
         Ui.Text(card, "Title", new Vector2(0.5f, 1f), new Vector2(0, -65), new Vector2(600, 80), 60, "商店", color: UiColors.Headline);
-        Ui.Image(card, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-190, 110), new Vector2(96, 96), UiColors.Coins, ImageWidget.Shape.Circle);
-        menu.ztCoins2 = Ui.Text(card, "Balance", new Vector2(0.5f, 0.5f), new Vector2(60, 110), new Vector2(420, 120), 96, "0", TextWidget.Alignment.Left, UiColors.Coins);
+        Ui.Image(card, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-250, 110), new Vector2(96, 96), UiColors.Coins, ImageWidget.Shape.Circle);
+        menu.ztCoins2 = Ui.Text(card, "Balance", new Vector2(0.5f, 0.5f), new Vector2(30, 110), new Vector2(420, 120), 96, "0", TextWidget.Alignment.Left, UiColors.Coins);
         Ui.Button(card, "Free Coins", "免费金币 +" + MenuManager.CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(520, 110), () => { menu.FreeCoinsAd(); menu.ClickSound(); });
         Ui.Text(card, "Note", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(800, 60), 32, "观看一段视频即可获得金币；金币可以购买枪械皮肤。", color: UiColors.Muted);

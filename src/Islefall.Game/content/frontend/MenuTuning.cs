@@ -12,7 +12,9 @@ public static class MenuTuning
     public const float PreviewDistance = 1.25f;        // m ahead of the camera
     public const float PreviewRight = 0.16f;           // m right of the view's middle
     public const float PreviewDrop = 0.02f;            // m below the view's middle
-    public const float PreviewLength = 0.82f;          // m: every gun is scaled to this length, pistols included
+    public const float PreviewLength = 0.82f;          // m: the longest a gun is shown (rifles are scaled down to it)
+    public const float PreviewMinLength = 0.45f;       // m: the shortest (pistols are scaled up to it)
+    public const float PreviewEnlarge = 2.2f;          // shown length per real length between the two
     public const float PreviewTurnRate = 24f;          // degrees per second
     public const float PreviewTilt = -12f;             // degrees toward the viewer
 

@@ -19,28 +19,28 @@ public static class SkinTable
 {
     // One look per skin name. Scales are repeats per metre; guns are 0.2 to 1 m long.
     private static readonly SkinLook Default = new(Factory, Color.White, Color.White, Color.White, 1f, 0.1f);
-    private static readonly SkinLook Forest = new(Camo, Rgb(0.24f, 0.31f, 0.16f), Rgb(0.14f, 0.2f, 0.1f), Rgb(0.42f, 0.36f, 0.22f), 2.2f, 0.05f);
-    private static readonly SkinLook Urban = new(Camo, Rgb(0.55f, 0.56f, 0.58f), Rgb(0.3f, 0.31f, 0.33f), Rgb(0.12f, 0.12f, 0.13f), 2.2f, 0.05f);
-    private static readonly SkinLook Golden = new(Metal, Rgb(0.95f, 0.72f, 0.22f), Rgb(1f, 0.9f, 0.55f), Rgb(0.6f, 0.4f, 0.1f), 1.5f, 0.85f, 0.15f);
-    private static readonly SkinLook Veteran = new(Camo, Rgb(0.36f, 0.27f, 0.18f), Rgb(0.2f, 0.16f, 0.12f), Rgb(0.55f, 0.47f, 0.33f), 3f, 0.1f);
-    private static readonly SkinLook Vulcan = new(Stripes, Rgb(0.1f, 0.07f, 0.06f), Rgb(0.95f, 0.3f, 0.05f), Rgb(1f, 0.75f, 0.2f), 2.5f, 0.3f);
-    private static readonly SkinLook Water = new(Stripes, Rgb(0.1f, 0.35f, 0.6f), Rgb(0.3f, 0.7f, 0.9f), Rgb(0.85f, 0.95f, 1f), 2f, 0.6f);
-    private static readonly SkinLook Sporting = new(Stripes, Rgb(0.95f, 0.95f, 0.95f), Rgb(0.95f, 0.45f, 0.08f), Rgb(0.1f, 0.1f, 0.12f), 1.5f, 0.4f);
-    private static readonly SkinLook Rust = new(Camo, Rgb(0.5f, 0.25f, 0.1f), Rgb(0.32f, 0.15f, 0.07f), Rgb(0.7f, 0.45f, 0.2f), 4f, 0.05f);
-    private static readonly SkinLook Wild = new(Stripes, Rgb(0.9f, 0.55f, 0.1f), Rgb(0.08f, 0.06f, 0.05f), Rgb(0.95f, 0.85f, 0.6f), 3f, 0.2f);
-    private static readonly SkinLook Vector = new(Digital, Rgb(0.15f, 0.25f, 0.5f), Rgb(0.3f, 0.55f, 0.85f), Rgb(0.05f, 0.08f, 0.15f), 1.5f, 0.2f);
-    private static readonly SkinLook Ghost = new(Digital, Rgb(0.85f, 0.87f, 0.9f), Rgb(0.6f, 0.63f, 0.68f), Rgb(0.35f, 0.37f, 0.4f), 1.5f, 0.2f);
-    private static readonly SkinLook Polymer = new(Metal, Rgb(0.2f, 0.24f, 0.2f), Rgb(0.28f, 0.32f, 0.28f), Rgb(0.1f, 0.1f, 0.1f), 2f, 0.15f, 0.5f);
+    private static readonly SkinLook Forest = new(Camo, Rgb(0.32f, 0.42f, 0.22f), Rgb(0.19f, 0.27f, 0.14f), Rgb(0.57f, 0.49f, 0.3f), 2.2f, 0.05f);
+    private static readonly SkinLook Urban = new(Camo, Rgb(0.74f, 0.76f, 0.78f), Rgb(0.41f, 0.42f, 0.45f), Rgb(0.16f, 0.16f, 0.18f), 2.2f, 0.05f);
+    private static readonly SkinLook Golden = new(Metal, Rgb(1f, 0.8f, 0.26f), Rgb(1f, 0.93f, 0.6f), Rgb(0.6f, 0.4f, 0.1f), 1.5f, 0.85f, 0.15f);
+    private static readonly SkinLook Veteran = new(Camo, Rgb(0.49f, 0.36f, 0.24f), Rgb(0.27f, 0.22f, 0.16f), Rgb(0.74f, 0.63f, 0.45f), 3f, 0.1f);
+    private static readonly SkinLook Vulcan = new(Stripes, Rgb(0.14f, 0.09f, 0.08f), Rgb(1f, 0.41f, 0.07f), Rgb(1f, 1f, 0.27f), 2.5f, 0.3f);
+    private static readonly SkinLook Water = new(Stripes, Rgb(0.14f, 0.47f, 0.81f), Rgb(0.41f, 0.94f, 1f), Rgb(1f, 1f, 1f), 2f, 0.6f);
+    private static readonly SkinLook Sporting = new(Stripes, Rgb(1f, 1f, 1f), Rgb(1f, 0.61f, 0.11f), Rgb(0.14f, 0.14f, 0.16f), 1.5f, 0.4f);
+    private static readonly SkinLook Rust = new(Camo, Rgb(0.68f, 0.34f, 0.14f), Rgb(0.43f, 0.2f, 0.09f), Rgb(0.94f, 0.61f, 0.27f), 4f, 0.05f);
+    private static readonly SkinLook Wild = new(Stripes, Rgb(1f, 0.74f, 0.14f), Rgb(0.11f, 0.08f, 0.07f), Rgb(1f, 1f, 0.81f), 3f, 0.2f);
+    private static readonly SkinLook Vector = new(Digital, Rgb(0.2f, 0.34f, 0.68f), Rgb(0.41f, 0.74f, 1f), Rgb(0.07f, 0.11f, 0.2f), 1.5f, 0.2f);
+    private static readonly SkinLook Ghost = new(Digital, Rgb(1f, 1f, 1f), Rgb(0.81f, 0.85f, 0.92f), Rgb(0.47f, 0.5f, 0.54f), 1.5f, 0.2f);
+    private static readonly SkinLook Polymer = new(Metal, Rgb(0.27f, 0.32f, 0.27f), Rgb(0.38f, 0.43f, 0.38f), Rgb(0.14f, 0.14f, 0.14f), 2f, 0.15f, 0.5f);
     private static readonly SkinLook Carbon = new(SkinLook.Pattern.Carbon, Rgb(0.05f, 0.05f, 0.06f), Rgb(0.3f, 0.3f, 0.33f), Rgb(0.1f, 0.1f, 0.1f), 6f, 0.7f, 0.1f);
-    private static readonly SkinLook Snake = new(Scales, Rgb(0.35f, 0.42f, 0.15f), Rgb(0.2f, 0.26f, 0.1f), Rgb(0.75f, 0.7f, 0.3f), 3f, 0.4f);
+    private static readonly SkinLook Snake = new(Scales, Rgb(0.47f, 0.57f, 0.2f), Rgb(0.27f, 0.35f, 0.14f), Rgb(1f, 0.94f, 0.41f), 3f, 0.4f);
     private static readonly SkinLook Hex = new(SkinLook.Pattern.Hex, Rgb(0.16f, 0.17f, 0.2f), Rgb(0.05f, 0.85f, 0.9f), Rgb(0.3f, 0.32f, 0.38f), 3f, 0.5f, 0.15f);
     private static readonly SkinLook Elite = new(Metal, Rgb(0.08f, 0.08f, 0.1f), Rgb(0.85f, 0.68f, 0.3f), Rgb(0.2f, 0.2f, 0.2f), 2f, 0.8f, 0.2f);
     private static readonly SkinLook Cubex = new(Cubes, Rgb(0.9f, 0.25f, 0.25f), Rgb(0.6f, 0.12f, 0.15f), Rgb(0.3f, 0.05f, 0.08f), 4f, 0.3f, 0.15f);
-    private static readonly SkinLook Rage = new(Stripes, Rgb(0.5f, 0.02f, 0.03f), Rgb(0.95f, 0.1f, 0.08f), Rgb(0.05f, 0.02f, 0.02f), 3f, 0.4f);
+    private static readonly SkinLook Rage = new(Stripes, Rgb(0.68f, 0.03f, 0.04f), Rgb(1f, 0.14f, 0.11f), Rgb(0.07f, 0.03f, 0.03f), 3f, 0.4f);
     private static readonly SkinLook Heat = new(Gradient, Rgb(0.55f, 0.05f, 0.02f), Rgb(0.95f, 0.45f, 0.05f), Rgb(1f, 0.9f, 0.4f), 2.5f, 0.5f, 0.15f);
-    private static readonly SkinLook Lime = new(Camo, Rgb(0.55f, 0.8f, 0.2f), Rgb(0.3f, 0.5f, 0.12f), Rgb(0.85f, 0.95f, 0.5f), 2.5f, 0.2f);
-    private static readonly SkinLook Tan = new(Camo, Rgb(0.72f, 0.6f, 0.42f), Rgb(0.58f, 0.46f, 0.3f), Rgb(0.85f, 0.76f, 0.58f), 2.5f, 0.05f);
-    private static readonly SkinLook Raster = new(Digital, Rgb(0.3f, 0.33f, 0.25f), Rgb(0.5f, 0.5f, 0.38f), Rgb(0.12f, 0.14f, 0.1f), 2f, 0.1f);
+    private static readonly SkinLook Lime = new(Camo, Rgb(0.74f, 1f, 0.27f), Rgb(0.41f, 0.68f, 0.16f), Rgb(1f, 1f, 0.68f), 2.5f, 0.2f);
+    private static readonly SkinLook Tan = new(Camo, Rgb(0.97f, 0.81f, 0.57f), Rgb(0.78f, 0.62f, 0.41f), Rgb(1f, 1f, 0.78f), 2.5f, 0.05f);
+    private static readonly SkinLook Raster = new(Digital, Rgb(0.41f, 0.45f, 0.34f), Rgb(0.68f, 0.68f, 0.51f), Rgb(0.16f, 0.19f, 0.14f), 2f, 0.1f);
 
     public static IReadOnlyList<SkinRow> rows { get; } =
     [

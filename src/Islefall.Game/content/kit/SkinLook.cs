@@ -9,7 +9,7 @@ namespace Islefall.Game.Content.Kit;
 /// <param name="scale">Pattern repeats per metre of gun (a 0.7 m rifle shows about 0.7 × scale repeats).</param>
 /// <param name="smoothness">Gloss, 0 (matt) to 1 (mirror-like).</param>
 /// <param name="partContrast">How much the model's own part colours still show through the paint, 0 to 1.</param>
-public sealed record SkinLook(SkinLook.Pattern pattern, Color a, Color b, Color c, float scale, float smoothness, float partContrast = 0.3f)
+public sealed record SkinLook(SkinLook.Pattern pattern, Color a, Color b, Color c, float scale, float smoothness, float partContrast = 0.2f)
 {
     public enum Pattern
     {
