@@ -9,16 +9,6 @@ using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
 
 var log = new Log();
-try
-{
-    SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
-}
-catch (SecureSettingsException e)
-{
-    Console.Error.WriteLine($"islefall: {e.Message}");
-    return 2;
-}
-
 if (args.Length > 0 && args[0] == "saves") return SavesEntry.Run(args[1..], log);
 
 CommandLineOptions options;
@@ -28,7 +18,7 @@ try
 }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"islefall: {e.Message} (see --help)");
+    Console.Error.WriteLine($"islefall: {OneLine.Of(e.Message)} (see --help)");
     return 2;
 }
 if (options.help)
@@ -36,22 +26,25 @@ if (options.help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+try
+{
+    SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
+}
+catch (SecureSettingsException e)
+{
+    Console.Error.WriteLine($"islefall: {e.Message}");
+    return 2;
+}
 if (!options.headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } problem)
 {
     Console.Error.WriteLine($"islefall: {problem}");
     return 2;
 }
 
-PreferencesStore prefs;
-try
-{
-    prefs = PreferencesStore.Open(DataDirectory.Resolve(options.dataDir, Environment.GetEnvironmentVariables()), log);
-}
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"islefall: cannot use the data folder: {e.Message}");
-    return 2;
-}
+var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironmentVariables(), log, out var folderLock, out string? folderProblem);
+if (folderProblem != null) Console.Error.WriteLine($"islefall: {folderProblem}");
+if (prefs == null) return 2;
+using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
@@ -62,36 +55,27 @@ engine.screen.fullScreen = options.fullscreen;
 var activity = new DesktopHostActivity();
 engine.host.activity = activity;
 SceneRegistry.Register(engine);
-if (options.debugKillPlayer >= 0)
+string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
+if (sceneName == null)
 {
-    // The first match played, whether it is the first scene or started from the menu.
-    bool added = false;
-    engine.RegisterScene(SceneNames.World, scene =>
-    {
-        WorldScene.Build(scene);
-        if (added) return;
-        DebugKillPlayer.Add(scene, options.debugKillPlayer);
-        added = true;
-    });
-}
-string sceneName = options.scene ?? StartScene.Default(engine);
-if (!engine.HasScene(sceneName))
-{
-    Console.Error.WriteLine($"islefall: unknown scene '{sceneName}' (known: {string.Join(", ", StartScene.Known(engine))})");
+    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(options.scene!)}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
 log.Line($"seed {seed}, scene {sceneName}");
-engine.LoadSceneNow(sceneName);
+if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
 
 if (options.headless)
 {
+    engine.LoadSceneNow(sceneName);
     var runner = new HeadlessRunner(options, engine, activity);
     using var _ = StopSignals.Register(() => runner.stopRequested = true);
     return runner.Run();
 }
 else
 {
-    var host = new WindowHost(options, engine, activity);
+    // The first scene is built while the window, the sound device, the font and the renderer start up.
+    var firstScene = Task.Run(() => engine.LoadSceneNow(sceneName));
+    var host = new WindowHost(options, engine, firstScene, activity);
     using var _ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

@@ -3,6 +3,7 @@ using Islefall.Desktop.Cli;
 using Islefall.Desktop.Input;
 using Islefall.Desktop.Rendering;
 using Islefall.Desktop.Ui;
+using Islefall.Game.Saved;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;
 using Raylib_cs;
@@ -27,13 +28,17 @@ internal sealed class WindowHost
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
 
+    private readonly Task _firstScene;
     private readonly DesktopHostActivity? _activity;
     private float _appliedVolume = -1f;
 
-    public WindowHost(CommandLineOptions options, Engine engine, DesktopHostActivity? activity = null)
+    /// <param name="firstScene">The first scene being built on another thread; the engine is left alone until it is done.</param>
+    /// <param name="activity">The desktop's host stand-in, whose answers are delivered between frames.</param>
+    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene, DesktopHostActivity? activity = null)
     {
         _options = options;
         _engine = engine;
+        _firstScene = firstScene;
         _activity = activity;
     }
 
@@ -58,12 +63,15 @@ internal sealed class WindowHost
 
         SceneRenderer? renderer = null;
         GameFont? font = null;
-        var audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
+        Audio.RaylibAudioOutput? audio = null;
         try
         {
             font = GameFont.Load();
             renderer = new SceneRenderer();
             using var ui = new UiRenderer(font);
+            _firstScene.GetAwaiter().GetResult();
+            // The sound device joins the engine's audio only once the scene's thread is done with it.
+            audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
             if (_options.benchRender) return Bench(renderer, ui);
 
             var stats = new FrameStats();
@@ -84,6 +92,7 @@ internal sealed class WindowHost
                 Step(dt);
                 Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
                 frames++;
+                if (frames == 1) _engine.log.Line($"first frame drawn {SinceProcessStart():0.000} s after the process started");
                 if (lastFrame) break;
             }
             if (_options.screenshot != null && (_options.frames == 0 || frames < _options.frames))
@@ -105,9 +114,15 @@ internal sealed class WindowHost
         {
             renderer?.Dispose();
             font?.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private void Step(float dt)
@@ -221,9 +236,10 @@ internal sealed class WindowHost
         }
     }
 
+    /// <summary>The master volume of the settings (full until the player sets one).</summary>
     private void ApplyVolume()
     {
-        float v = MasterVolume.Read(_engine.prefs);
+        float v = PrefKeys.Find(PrefKeys.MasterVolume)!.ReadFloat(_engine.prefs, _engine.log);
         if (v == _appliedVolume) return;
         Raylib.SetMasterVolume(v);
         _appliedVolume = v;

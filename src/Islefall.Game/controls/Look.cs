@@ -53,11 +53,11 @@ public class Look : Component
 
     protected override void OnFirstFrame()
     {
-        sensitivity = scene.prefs.GetFloat(PrefKeys.LookSensitivity, 0f) * 4f + 1f;
+        sensitivity = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
         // The rendering distance of the settings; before the menu has saved it once there is none to take.
         if (camera != null)
-            camera.farClipPlane = scene.prefs.HasKey(PrefKeys.RenderingDistance) ? scene.prefs.GetFloat(PrefKeys.RenderingDistance) : ViewFarClip;
+            camera.farClipPlane = scene.prefs.HasKey(PrefKeys.RenderingDistance) ? PrefKeys.ReadFloat(scene, PrefKeys.RenderingDistance) : ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);
         manager = MatchHub.Find<GameManager>(scene);
         movement = entity.root.GetComponent<Movement>();

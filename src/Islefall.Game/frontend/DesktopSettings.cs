@@ -22,10 +22,7 @@ public class DesktopSettings : Component
     public string onText = "开", offText = "关";
 
     protected override void OnFirstFrame() =>
-        masterVolumeSlider.value = scene.prefs.GetFloat(PrefKeys.MasterVolume, DefaultVolume);
-
-    /// <summary>Full volume until the player turns it down.</summary>
-    public const float DefaultVolume = 1f;
+        masterVolumeSlider.value = PrefKeys.ReadFloat(scene, PrefKeys.MasterVolume);
 
     protected override void OnFrame()
     {
@@ -35,9 +32,9 @@ public class DesktopSettings : Component
         touchControlsValue.text = touchControls ? onText : offText;
     }
 
-    public bool fullscreen => scene.prefs.GetInt(PrefKeys.Fullscreen) == 1;
+    public bool fullscreen => PrefKeys.ReadInt(scene, PrefKeys.Fullscreen) == 1;
 
-    public bool touchControls => scene.prefs.GetInt(PrefKeys.TouchControls) == 1;
+    public bool touchControls => PrefKeys.ReadInt(scene, PrefKeys.TouchControls) == 1;
 
     /// <summary>Switches between a window of the recorded size and fullscreen.</summary>
     public void ToggleFullscreen()

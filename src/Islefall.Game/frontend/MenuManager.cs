@@ -80,12 +80,13 @@ public class MenuManager : Component
     /// </summary>
     private void RestoreResolution()
     {
+        // Read as stored, not through the table's range: a size of zero or less must be seen to be refused.
         var prefs = scene.prefs;
         var screen = scene.screen;
         if (prefs.HasKey(PrefKeys.ResolutionWidth) && prefs.HasKey(PrefKeys.ResolutionHeight))
         {
             int w = prefs.GetInt(PrefKeys.ResolutionWidth), h = prefs.GetInt(PrefKeys.ResolutionHeight);
-            bool full = prefs.GetInt(PrefKeys.Fullscreen) == 1;
+            bool full = PrefKeys.ReadInt(scene, PrefKeys.Fullscreen) == 1;
             if (w > 0 && h > 0) screen.SetResolution(w, h, full);
             else screen.SetResolution(screen.width, screen.height, full);
             return;
@@ -132,9 +133,9 @@ public class MenuManager : Component
             prefs.SetString(PrefKeys.FirstPlay, PrefKeys.FirstPlayDone);
             return;
         }
-        graphicsQualitySlider.value = prefs.GetFloat(PrefKeys.GraphicsQuality);
-        lookSensitivitySlider.value = prefs.GetFloat(PrefKeys.LookSensitivity);
-        renderingDistanceSlider.value = prefs.GetFloat(PrefKeys.RenderingDistance);
+        graphicsQualitySlider.value = PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality);
+        lookSensitivitySlider.value = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity);
+        renderingDistanceSlider.value = PrefKeys.ReadFloat(scene, PrefKeys.RenderingDistance);
     }
 
     public void LoadStats()
@@ -152,7 +153,7 @@ public class MenuManager : Component
         prefs.SetFloat(PrefKeys.GraphicsQuality, graphicsQualitySlider.value);
         prefs.SetFloat(PrefKeys.LookSensitivity, lookSensitivitySlider.value);
         prefs.SetFloat(PrefKeys.RenderingDistance, renderingDistanceSlider.value);
-        scene.screen.qualityLevel = (int)prefs.GetFloat(PrefKeys.GraphicsQuality);
+        scene.screen.qualityLevel = (int)PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality);
     }
 
     public void Play()

@@ -16,8 +16,9 @@ public class ScreenResolutionManager : Component
     protected override void OnFirstFrame()
     {
         var screen = scene.screen;
+        // Read as stored: this component has its own, wider idea of a scale that cannot be right.
         float s = Scale(scene.prefs.GetFloat(PrefKeys.ResolutionScale));
-        screen.SetResolution((int)(screen.width * (s / 100f)), (int)(s / 100f * screen.height), scene.prefs.GetInt(PrefKeys.Fullscreen) == 1);
+        screen.SetResolution((int)(screen.width * (s / 100f)), (int)(s / 100f * screen.height), PrefKeys.ReadInt(scene, PrefKeys.Fullscreen) == 1);
     }
 
     /// <summary>The scale used for a stored one: itself when within range, else full size.</summary>

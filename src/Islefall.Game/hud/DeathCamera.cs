@@ -12,9 +12,9 @@ public class DeathCamera : Component
         var camera = GetComponent<Camera>() ?? throw new InvalidOperationException("The spectator camera has no Camera.");
         // Until the settings have been saved once there is no distance to take; a far plane of 0 would draw nothing.
         if (scene.prefs.HasKey(PrefKeys.RenderingDistance))
-            camera.farClipPlane = scene.prefs.GetFloat(PrefKeys.RenderingDistance);
+            camera.farClipPlane = PrefKeys.ReadFloat(scene, PrefKeys.RenderingDistance);
         var effects = GetComponent<ScreenEffects>() ?? throw new InvalidOperationException("The spectator camera has no ScreenEffects.");
-        bool on = scene.prefs.GetFloat(PrefKeys.GraphicsQuality) == 5f;
+        bool on = PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality) == 5f;
         effects.bloom = on;
         effects.vignette = on;
     }

@@ -101,7 +101,7 @@ public class GameManager : Component
         SpawnPlayer();
         SpawnBots();
         var terrain = ActiveTerrain.Of(scene);
-        if (terrain != null) terrain.detailObjectDensity = GrassDensity(scene.prefs.GetFloat(PrefKeys.GraphicsQuality));
+        if (terrain != null) terrain.detailObjectDensity = GrassDensity(PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality));
     }
 
     /// <summary>Grass density for a graphics quality setting: grass only from quality 3 up.</summary>

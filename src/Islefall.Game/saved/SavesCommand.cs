@@ -10,17 +10,21 @@ namespace Islefall.Game.Saved;
 /// </summary>
 public static class SavesCommand
 {
-    public const string Usage = "usage: saves list | saves seal TEXT";
+    public const string Usage = "islefall: usage: Islefall saves list | saves seal TEXT [--data-dir DIR]";
+
+    /// <summary>What <c>saves list</c> says for a data folder that holds no entry (or is not there).</summary>
+    public static string NothingSaved(string folder) => $"nothing saved in '{folder}'";
 
     /// <summary>Runs the command.</summary>
     /// <param name="args">The words after <c>saves</c>.</param>
+    /// <param name="openPrefs">Opens the store to list; <c>seal</c> needs none.</param>
     /// <returns>0 on success, 2 for a wrong command line.</returns>
-    public static int Run(string[] args, PreferencesStore prefs, SecureSettings settings, TextWriter output)
+    public static int Run(string[] args, Func<PreferencesStore> openPrefs, SecureSettings settings, TextWriter output)
     {
         switch (args)
         {
             case ["list"]:
-                List(prefs, new SecureForm(settings), output);
+                List(openPrefs(), new SecureForm(settings), output);
                 return 0;
             case ["seal", var text]:
                 output.WriteLine(new SecureForm(settings).Seal(text));
@@ -53,6 +57,7 @@ public static class SavesCommand
                 lines.Add((key, $"{Kind(v.kind)} {Quote(key)} = {value}"));
             }
         }
+        if (lines.Count == 0 && prefs.filePath is { } file) output.WriteLine(NothingSaved(Path.GetDirectoryName(file)!));
         foreach (var (_, line) in lines.OrderBy(l => l.name, StringComparer.Ordinal)) output.WriteLine(line);
     }
 

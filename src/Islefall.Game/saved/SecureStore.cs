@@ -9,7 +9,8 @@ namespace Islefall.Game.Saved;
 /// Secure integers over the preferences store: the key name and the decimal value are both sealed
 /// (<see cref="SecureForm"/>) and kept as a string entry under the sealed name.
 /// A missing entry reads as 0; an entry that cannot be unsealed is read as its own text (plain digits read as
-/// that number, anything else as 0) with one warning line per entry and store.
+/// that number, anything else as 0), and one stored as a number reads as 0, each with one warning line per entry
+/// and store.
 /// </summary>
 public sealed class SecureStore
 {
@@ -40,7 +41,12 @@ public sealed class SecureStore
     public int GetInt(string key)
     {
         string sealedKey = form.Seal(key);
-        if (!_prefs.TryGetValue(sealedKey, out var entry) || entry.kind != PreferenceKind.String) return 0;
+        if (!_prefs.TryGetValue(sealedKey, out var entry)) return 0;
+        if (entry.kind != PreferenceKind.String)
+        {
+            if (_warned.Add(sealedKey)) _log.Line($"secure entry \"{key}\" is stored as a number, not as text; reading 0");
+            return 0;
+        }
         if (!form.TryUnseal(entry.stringValue, out string text) && _warned.Add(sealedKey))
             _log.Line($"secure entry \"{key}\" could not be decoded; reading its stored text");
         return ParseInt(text);

@@ -23,7 +23,10 @@ public sealed class AudioSystem
     /// <summary>How many of the latest starts <see cref="started"/> keeps (the oldest are dropped beyond it).</summary>
     public int historyLimit { get; set; } = 10_000;
 
-    /// <summary>Sounds that started, oldest first (the latest <see cref="historyLimit"/>).</summary>
+    /// <summary>
+    /// Sounds that started, oldest first (the latest <see cref="historyLimit"/>). Records of a scene that was left
+    /// keep their clip and time but no longer name the entity.
+    /// </summary>
     public IReadOnlyList<SoundStart> started => _history;
 
     /// <summary>Every start since the engine began, including those dropped from <see cref="started"/>.</summary>
@@ -145,7 +148,7 @@ public sealed class AudioSystem
         Retire(v);
     }
 
-    /// <summary>Stops every sound (scene change).</summary>
+    /// <summary>Stops every sound.</summary>
     public void StopAll()
     {
         foreach (var v in _voices)
@@ -154,5 +157,18 @@ public sealed class AudioSystem
             Retire(v);
         }
         _voices.Clear();
+    }
+
+    /// <summary>
+    /// Leaving a scene: stops every sound and lets go of everything that points into the scene (the sources of
+    /// ended voices, the entities of the start records, its listeners), so the scene can be collected.
+    /// </summary>
+    public void ReleaseScene()
+    {
+        StopAll();
+        _pool.Clear();
+        _listeners.Clear();
+        for (int i = 0; i < _history.Count; i++)
+            if (_history[i].source != null) _history[i] = _history[i] with { source = null };
     }
 }

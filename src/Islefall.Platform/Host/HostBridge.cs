@@ -16,7 +16,8 @@ public sealed class HostBridge
 {
     private const int MaxLoggedNameLength = 64;
 
-    private static readonly ConcurrentDictionary<(Type type, string method), MethodInfo?> Callables = new();
+    // Keyed by type only: method names come from outside, and a cache keyed by them would grow with every new name.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo>> Callables = new();
 
     private readonly Log _log;
     private readonly Func<Scene?> _scene;
@@ -86,18 +87,23 @@ public sealed class HostBridge
         return true;
     }
 
-    private static MethodInfo? FindCallable(Type type, string method) => Callables.GetOrAdd((type, method), static key =>
+    private static MethodInfo? FindCallable(Type type, string method) =>
+        Callables.GetOrAdd(type, static t => HostCallables(t)).GetValueOrDefault(method);
+
+    /// <summary>The host-callable methods of a type by name; a method taking one text wins over one taking none.</summary>
+    private static Dictionary<string, MethodInfo> HostCallables(Type type)
     {
-        MethodInfo? withText = null, withoutArgs = null;
-        foreach (var m in key.type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        var found = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (m.Name != key.method || m.IsGenericMethodDefinition || !m.IsDefined(typeof(HostCallableAttribute), inherit: true)) continue;
+            if (m.IsGenericMethodDefinition || !m.IsDefined(typeof(HostCallableAttribute), inherit: true)) continue;
             var p = m.GetParameters();
-            if (p.Length == 0) withoutArgs ??= m;
-            else if (p.Length == 1 && p[0].ParameterType == typeof(string)) withText ??= m;
+            bool withText = p.Length == 1 && p[0].ParameterType == typeof(string);
+            if (!withText && p.Length != 0) continue;
+            if (withText || !found.ContainsKey(m.Name)) found[m.Name] = m;
         }
-        return withText ?? withoutArgs;
-    });
+        return found;
+    }
 
     // Names come from outside: keep each log line one short line.
     private static string Printable(string? text)

@@ -14,14 +14,19 @@ public static class DataDirectory
     /// <summary>
     /// The data directory as a full path: the command line value if given, else <c>ISLEFALL_DATA_DIR</c>, else
     /// <c>$XDG_DATA_HOME/islefall</c> (only an absolute XDG_DATA_HOME counts), else <c>~/.local/share/islefall</c>.
-    /// Empty values count as unset.
+    /// Empty environment values count as unset; a command line value that is empty or blank is an error, not a
+    /// quiet fall back to the default folder.
     /// </summary>
     /// <param name="cliValue">The value of <c>--data-dir</c>, or null.</param>
     /// <param name="env">The process environment (e.g. <c>Environment.GetEnvironmentVariables()</c>).</param>
-    /// <exception cref="InvalidOperationException">No home directory is known and nothing else was given.</exception>
+    /// <exception cref="InvalidOperationException">No home directory is known and nothing else was given, or <paramref name="cliValue"/> is blank.</exception>
     public static string Resolve(string? cliValue, IDictionary env)
     {
-        if (!string.IsNullOrWhiteSpace(cliValue)) return Path.GetFullPath(cliValue);
+        if (cliValue != null)
+        {
+            if (string.IsNullOrWhiteSpace(cliValue)) throw new InvalidOperationException("--data-dir needs a folder, not a blank text.");
+            return Path.GetFullPath(cliValue);
+        }
         string? fromEnv = Get(env, EnvironmentVariable);
         if (fromEnv != null) return Path.GetFullPath(fromEnv);
         string? xdg = Get(env, "XDG_DATA_HOME");

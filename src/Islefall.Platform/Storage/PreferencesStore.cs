@@ -7,8 +7,11 @@ namespace Islefall.Platform.Storage;
 /// kept in one JSON file per user. Writes stay in memory until saved: by <see cref="Save"/>, on a scene change
 /// and on quit (<see cref="FlushIfDirty"/>), and <see cref="SaveDelay"/> seconds after the last change
 /// (<see cref="Tick"/>). Saving replaces the file atomically, so an interrupted save leaves the previous file.
-/// A damaged file is moved aside with one log line, and whatever could still be read is kept.
-/// No operation reports failure to its caller; failures go to the log without keys or values.
+/// A damaged file is moved aside with one log line, and whatever could still be read is kept; a file that cannot
+/// be read (or set aside) is never saved over. Saving never writes through a link: the temporary file is created
+/// afresh in the data folder. The store takes no lock: one process writes a data folder (see
+/// <see cref="DataFolderLock"/>). No operation reports failure to its caller; failures go to the log without keys
+/// or values.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -21,6 +24,9 @@ public sealed class PreferencesStore
     /// <summary>Seconds after the first unsaved change at which they are written even if changes keep coming.</summary>
     public const float MaxSaveDelay = 10f;
 
+    /// <summary>A preferences file larger than this is not read (a device or a runaway file, not preferences).</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private const string TempSuffix = ".tmp";
     private const string BadSuffix = ".bad-";
 
@@ -32,10 +38,14 @@ public sealed class PreferencesStore
     private float _sinceLastChange;
     private float _sinceFirstChange;
 
-    private PreferencesStore(Log log, string? path)
+    private readonly bool _readOnly;
+
+    private PreferencesStore(Log log, string? path, bool readOnly = false)
     {
         _log = log;
         _path = path;
+        _readOnly = readOnly;
+        _savingDisabled = readOnly;
     }
 
     /// <summary>A store that is never written to disk.</summary>
@@ -44,10 +54,24 @@ public sealed class PreferencesStore
     /// <summary>
     /// Opens the store kept in <paramref name="dataDir"/> (created if missing), reading its file if there is one.
     /// </summary>
-    public static PreferencesStore Open(string dataDir, Log log)
+    public static PreferencesStore Open(string dataDir, Log log) => Open(dataDir, log, static (from, to) => File.Move(from, to));
+
+    /// <param name="moveFile">How a damaged file is moved aside (tests make it fail).</param>
+    internal static PreferencesStore Open(string dataDir, Log log, Action<string, string> moveFile)
     {
         var store = new PreferencesStore(log, Path.Combine(Path.GetFullPath(dataDir), FileName));
-        store.Load();
+        store.Load(moveFile);
+        return store;
+    }
+
+    /// <summary>
+    /// Reads the store kept in <paramref name="dataDir"/> without changing anything on disk: a damaged file is
+    /// salvaged in memory and left in place, and nothing is ever saved (for tools that only look).
+    /// </summary>
+    public static PreferencesStore OpenReadOnly(string dataDir, Log log)
+    {
+        var store = new PreferencesStore(log, Path.Combine(Path.GetFullPath(dataDir), FileName), readOnly: true);
+        store.Load(static (_, _) => throw new InvalidOperationException("A read-only store moves nothing."));
         return store;
     }
 
@@ -134,50 +158,84 @@ public sealed class PreferencesStore
         _sinceLastChange = 0;
     }
 
-    private void Load()
+    private void Load(Action<string, string> moveFile)
     {
         string path = _path!;
         string name = Path.GetFileName(path);
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // A temporary file left behind is a save that never reached its rename; the real file is still whole.
-            if (File.Exists(path + TempSuffix)) File.Delete(path + TempSuffix);
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            if (!_readOnly)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // A temporary file left behind is a save that never reached its rename; the real file is still whole.
+                // One that cannot be removed now makes the first save fail and say so.
+                try { DeleteTemp(path + TempSuffix); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            bytes = DataFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (DataFileRefusedException e)
+        {
+            DisableSaving($"preferences file \"{name}\" is not read: {e.Message}; playing on without saving");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving over a file we could not read would lose it.
-            _savingDisabled = true;
-            _log.Line($"preferences file \"{name}\" could not be read ({e.GetType().Name}); playing on without saving");
+            DisableSaving($"preferences file \"{name}\" could not be read ({e.GetType().Name}); playing on without saving");
             return;
         }
+        if (bytes == null) return;
 
         var damage = PreferencesFile.Read(bytes, _entries);
         if (damage == null) return;
 
         string kept = _entries.Count == 1 ? "1 readable entry" : $"{_entries.Count} readable entries";
-        string aside = MoveAside(path);
+        if (_readOnly)
+        {
+            _log.Line($"preferences file \"{name}\" is damaged ({damage.reason}); read {kept}, left the file as it is");
+            return;
+        }
+        if (!MoveAside(path, moveFile, out string aside))
+        {
+            // Until a copy of it exists elsewhere, the damaged file is the only record of what it held.
+            DisableSaving($"preferences file \"{name}\" is damaged ({damage.reason}); {aside}, kept {kept}; playing on without saving");
+            return;
+        }
         _log.Line($"preferences file \"{name}\" is damaged ({damage.reason}); {aside}, kept {kept}");
         // The next save writes a good file.
         MarkChanged();
     }
 
-    private static string MoveAside(string path)
+    private void DisableSaving(string line)
+    {
+        _savingDisabled = true;
+        _log.Line(line);
+    }
+
+    // Removes whatever file or link sits at the temporary path (a link itself, never what it points to). A folder
+    // there is left alone: the save that needs the path fails and says so.
+    private static void DeleteTemp(string temp)
+    {
+        if (DataFile.KindOf(temp, followLinks: false) != FileKind.Folder) File.Delete(temp);
+    }
+
+    private static bool MoveAside(string path, Action<string, string> moveFile, out string what)
     {
         try
         {
             int n = 1;
-            while (File.Exists(path + BadSuffix + n)) n++;
+            while (File.Exists(path + BadSuffix + n) || Directory.Exists(path + BadSuffix + n)) n++;
             string bad = path + BadSuffix + n;
-            File.Move(path, bad);
-            return $"moved it to \"{Path.GetFileName(bad)}\"";
+            moveFile(path, bad);
+            what = $"moved it to \"{Path.GetFileName(bad)}\"";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"could not move it aside ({e.GetType().Name})";
+            what = $"could not move it aside ({e.GetType().Name})";
+            return false;
         }
     }
 
@@ -196,7 +254,10 @@ public sealed class PreferencesStore
         try
         {
             byte[] bytes = PreferencesFile.Write(_entries);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created exclusively after removing what was there: a link planted at the temporary path is removed,
+            // never written through, and one planted in between makes this save fail instead.
+            DeleteTemp(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -195,12 +195,30 @@ public class LookTests
     [InlineData(0f, 1f)]
     [InlineData(1f, 5f)]
     [InlineData(0.5f, 3f)]
+    [InlineData(float.NaN, 1f)]                // a damaged value reads as the default
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NegativeInfinity, 1f)]
+    [InlineData(3f, 5f)]                       // held within the setting's range
+    [InlineData(-2f, 1f)]
     public void Look_sensitivity_comes_from_the_preference(float? stored, float expected)
     {
         var t = new ControlsScene(extra: s => { if (stored.HasValue) s.prefs.SetFloat("Look Sensitivity", stored.Value); });
         t.Step();
         Assert.Equal(expected, t.look.defaultSensitivity);
         Assert.Equal(expected, t.look.sensitivity);
+    }
+
+    [Fact]
+    public void A_stored_sensitivity_of_NaN_still_lets_a_drag_turn_the_body()
+    {
+        var t = new ControlsScene(extra: s => s.prefs.SetFloat("Look Sensitivity", float.NaN));
+        t.host.Touch(5, 1500, 500);
+        t.Step();
+        t.host.Touch(5, 1540, 520);
+        t.Step();
+        Assert.True(float.IsFinite(t.look.finalRotation.Y) && t.look.finalRotation.Y > 0, $"yaw {t.look.finalRotation.Y}");
+        var q = t.body.transform.localRotation;
+        Assert.True(float.IsFinite(q.X + q.Y + q.Z + q.W));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class SavesCommandTests
     private (int code, string[] lines) Run(params string[] args)
     {
         var output = new StringWriter();
-        int code = SavesCommand.Run(args, _prefs, SecureSettings.Default, output);
+        int code = SavesCommand.Run(args, () => _prefs, SecureSettings.Default, output);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 

@@ -81,6 +81,21 @@ public sealed class SecureStoreTests
         if (stored.Length > 0) Assert.DoesNotContain(stored, line);
     }
 
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    public void An_entry_stored_as_a_number_reads_as_zero_with_one_warning(string kind)
+    {
+        var store = SecureStore.Open(_prefs, SecureSettings.Default, _log);
+        string sealedName = store.form.Seal(PrefKeys.Coins);
+        if (kind == "int") _prefs.SetInt(sealedName, 1700); else _prefs.SetFloat(sealedName, 1700f);
+
+        Assert.Equal(0, store.GetInt(PrefKeys.Coins));
+        Assert.Equal(0, store.GetInt(PrefKeys.Coins));
+
+        Assert.Contains("ZT Coins", Assert.Single(_lines));
+    }
+
     [Fact]
     public void An_entry_written_under_another_pair_is_not_found()
     {

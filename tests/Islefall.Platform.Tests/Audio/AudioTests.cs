@@ -150,6 +150,36 @@ public class AudioTests
         Assert.Equal(0.5, s[0].time, 3);
     }
 
+    [Fact]
+    public void A_scene_that_was_left_is_not_held_by_its_sounds()
+    {
+        var (host, weak) = PlayAndLeave();
+        for (int i = 0; i < 3 && weak.IsAlive; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        Assert.False(weak.IsAlive, "the audio system still holds the scene that was left");
+        // The record of what played outlives the scene, without its entity.
+        Assert.Equal(new[] { ("Shot", (Entity?)null), ("Step", null) }, host.engine.audio.started.Select(s => (s.clipName, s.source)).ToArray());
+        Assert.Empty(host.engine.audio.voices);
+        Assert.Null(host.engine.audio.listener);
+    }
+
+    // Out of line so that no local of the test's frame holds the scene.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (HeadlessHost host, WeakReference scene) PlayAndLeave()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        // A builder that captures nothing: the engine keeps its builders for good.
+        var scene = host.Load("Audio", static s => s.CreateEntity("Camera").AddComponent<AudioListener>());
+        var src = scene.CreateEntity("Gun").AddComponent<SoundSource>();
+        src.clip = Clip("Shot", 0.2f);
+        src.Play();
+        src.PlayOneShot(Clip("Step", 5f));
+        // The shot ends and goes to the pool of ended voices; the step is still playing when the scene is left.
+        host.StepSeconds(0.5f);
+        var weak = new WeakReference(host.scene);
+        host.Load("Empty", _ => { });
+        return (host, weak);
+    }
+
     [Theory]
     [InlineData("deactivate")]
     [InlineData("disable")]

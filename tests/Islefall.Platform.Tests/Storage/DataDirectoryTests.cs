@@ -8,7 +8,6 @@ public sealed class DataDirectoryTests
     [Theory]
     [InlineData("/cli", "/env", "/xdg", "/home/p", "/cli")]
     [InlineData(null, "/env", "/xdg", "/home/p", "/env")]
-    [InlineData("", "/env", "/xdg", "/home/p", "/env")]
     [InlineData(null, null, "/xdg", "/home/p", "/xdg/islefall")]
     [InlineData(null, "", "/xdg", "/home/p", "/xdg/islefall")]
     [InlineData(null, null, "relative/xdg", "/home/p", "/home/p/.local/share/islefall")]
@@ -22,6 +21,16 @@ public sealed class DataDirectoryTests
         if (home != null) env["HOME"] = home;
 
         Assert.Equal(expected, DataDirectory.Resolve(cli, env));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void A_blank_command_line_folder_is_an_error_not_the_default_folder(string cli)
+    {
+        var env = new Hashtable { [DataDirectory.EnvironmentVariable] = "/env", ["HOME"] = "/home/p" };
+        Assert.Contains("--data-dir", Assert.Throws<InvalidOperationException>(() => DataDirectory.Resolve(cli, env)).Message);
     }
 
     [Fact]

@@ -63,16 +63,49 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.HasKey("k"));
     }
 
-    public static TheoryData<string, byte[], string[]> damagedFiles => new()
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private const string GoodFile = """{"format": 1, "entries": {"a": {"int": 1}, "b": {"string": "two"}, "c": {"float": 0.5}}}""";
+
+    /// <summary>
+    /// Damage a preferences file meets in the wild, with what must survive it: the entries kept, whether the file
+    /// is moved aside, and (in the test) that the next save writes a good file.
+    /// </summary>
+    public static TheoryData<string, byte[], string[], bool> damagedFiles => new()
     {
-        { "empty", [], [] },
-        { "not JSON", Encoding.UTF8.GetBytes("ZT Coins=1700\n"), [] },
-        { "a JSON array", Encoding.UTF8.GetBytes("[1, 2, 3]"), [] },
+        { "a good file", Utf8(GoodFile), ["a", "b", "c"], false },
+        { "a byte order mark before a good file", [0xEF, 0xBB, 0xBF, .. Utf8(GoodFile)], ["a", "b", "c"], false },
+        { "empty", [], [], true },
+        { "not JSON", Utf8("ZT Coins=1700\n"), [], true },
+        { "a JSON array", Utf8("[1, 2, 3]"), [], true },
         {
             "truncated",
-            Encoding.UTF8.GetBytes("{\n  \"format\": 1,\n  \"entries\": {\n    \"a\": { \"int\": 1 },\n    \"b\": { \"string\": \"two\" },\n    \"c\": { \"flo"),
-            ["a", "b"]
+            Utf8("{\n  \"format\": 1,\n  \"entries\": {\n    \"a\": { \"int\": 1 },\n    \"b\": { \"string\": \"two\" },\n    \"c\": { \"flo"),
+            ["a", "b"], true
         },
+        {
+            "an invalid UTF-8 byte in the first entry",
+            [.. Utf8("{\"format\": 1, \"entries\": {\"a\": {\"string\": \"o"), 0xC3, .. Utf8("ne\"}, \"b\": {\"int\": 2}, \"c\": {\"float\": 0.5}}}")],
+            ["b", "c"], true
+        },
+        {
+            "an invalid UTF-8 byte between the members",
+            [.. Utf8("{\"format\": 1, "), 0xFF, .. Utf8("\"entries\": {\"a\": {\"int\": 1}, \"b\": {\"string\": \"two\"}}}")],
+            ["a", "b"], true
+        },
+        {
+            "a region in the middle overwritten",
+            [.. Utf8("{\"format\": 1, \"entries\": {\"a\": {\"int\": 1}, \"b\": {\"in"), 0, 0, 0, 0, .. Utf8("2}, \"c\": {\"float\": 0.5}, \"d\": {\"string\": \"x\"}}}")],
+            ["a", "c", "d"], true
+        },
+        {
+            "the start lost",
+            Utf8("ing\": \"two\"}, \"c\": {\"float\": 0.5}, \"d\": {\"string\": \"a \\\"quoted\\\" \\u00e9\"}}}"),
+            ["c", "d"], true
+        },
+        { "entries that are not an object", Utf8("{\"format\": 1, \"entries\": [{\"a\": {\"int\": 1}}]}"), [], true },
+        { "an unknown format", Utf8("{\"format\": 2, \"entries\": {\"a\": {\"int\": 1}}}"), [], true },
+        { "a format that is not a number", Utf8("{\"entries\": {\"a\": {\"int\": 1}}, \"format\": \"1\"}"), [], true },
         {
             "one entry of each wrong kind",
             Encoding.UTF8.GetBytes("""
@@ -90,41 +123,153 @@ public sealed class PreferencesStoreTests : IDisposable
                   "good float": {"float": 0.5}
                 }}
                 """),
-            ["good float", "good int"]
+            ["good float", "good int"], true
         },
         {
             "text after the object",
-            Encoding.UTF8.GetBytes("{\"entries\": {\"a\": {\"int\": 1}}} trailing"),
-            ["a"]
+            Utf8("{\"entries\": {\"a\": {\"int\": 1}}} trailing"),
+            ["a"], true
         },
         {
             "a string that is not UTF-8",
-            [.. Encoding.UTF8.GetBytes("{\"entries\": {\"a\": {\"int\": 1}, \"b\": {\"string\": \""), 0xff, 0xfe, .. Encoding.UTF8.GetBytes("\"}}}")],
-            ["a"]
+            [.. Utf8("{\"entries\": {\"a\": {\"int\": 1}, \"b\": {\"string\": \""), 0xff, 0xfe, .. Utf8("\"}}}")],
+            ["a"], true
         },
     };
 
     [Theory]
     [MemberData(nameof(damagedFiles))]
-    public void A_damaged_file_is_moved_aside_with_one_log_line_and_what_can_be_read_is_kept(string what, byte[] content, string[] kept)
+    public void A_damaged_file_keeps_every_readable_entry_is_moved_aside_and_the_next_save_is_good(string what, byte[] content, string[] kept, bool movedAside)
     {
         File.WriteAllBytes(PrefsFile, content);
 
         var store = Open();
 
         Assert.Equal(kept, store.GetKeys());
-        string line = Assert.Single(_lines);
-        Assert.Contains("damaged", line);
-        Assert.Contains(PreferencesStore.FileName + ".bad-1", line);
-        Assert.False(File.Exists(PrefsFile), what);
-        Assert.Equal(content, File.ReadAllBytes(PrefsFile + ".bad-1"));
-
-        // Nothing else needs to change for the next save to write a good file.
-        Assert.True(store.isDirty);
+        if (movedAside)
+        {
+            string line = Assert.Single(_lines);
+            Assert.Contains("damaged", line);
+            Assert.Contains(PreferencesStore.FileName + ".bad-1", line);
+            Assert.False(File.Exists(PrefsFile), what);
+            Assert.Equal(content, File.ReadAllBytes(PrefsFile + ".bad-1"));
+            // Nothing else needs to change for the next save to write a good file.
+            Assert.True(store.isDirty);
+        }
+        else
+        {
+            Assert.Empty(_lines);
+            Assert.False(File.Exists(PrefsFile + ".bad-1"), what);
+        }
+        store.SetString("after", "saved");
         store.FlushIfDirty();
+        int lines = _lines.Count;
         var again = Open();
-        Assert.Equal(kept, again.GetKeys());
+        Assert.Equal(kept.Append("after").Order(StringComparer.Ordinal), again.GetKeys());
+        Assert.Equal(lines, _lines.Count);
+    }
+
+    private static void Run(string command, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(command, args)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Things that are not a regular file planted at the preferences file's path.</summary>
+    public static TheoryData<string> specialFiles => ["a FIFO", "a link to /dev/zero", "a folder", "a file over the size limit"];
+
+    private void Plant(string what)
+    {
+        switch (what)
+        {
+            case "a FIFO": Run("mkfifo", PrefsFile); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(PrefsFile, "/dev/zero"); break;
+            case "a folder": Directory.CreateDirectory(PrefsFile); break;
+            case "a file over the size limit":
+                using (var f = File.Create(PrefsFile)) f.SetLength(PreferencesStore.MaxFileBytes + 1);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(specialFiles))]
+    public async Task What_is_not_a_regular_file_is_refused_in_one_line_without_blocking_and_never_saved_over(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Plant(what);
+        var before = new FileInfo(PrefsFile).LinkTarget ?? (Directory.Exists(PrefsFile) ? "folder" : new FileInfo(PrefsFile).Length.ToString());
+
+        var opening = Task.Run(Open);
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) == opening, $"opening over {what} blocked");
+        var store = await opening;
+
+        Assert.Equal(0, store.count);
+        string line = Assert.Single(_lines);
+        Assert.Contains("is not read", line);
+        store.SetInt("coins", 5);
+        store.Save();
         Assert.Single(_lines);
+        Assert.Equal(before, new FileInfo(PrefsFile).LinkTarget ?? (Directory.Exists(PrefsFile) ? "folder" : new FileInfo(PrefsFile).Length.ToString()));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.path, PreferencesStore.FileName + ".bad-*"));
+    }
+
+    [Fact]
+    public void A_save_removes_a_link_planted_at_the_temporary_file_instead_of_writing_through_it()
+    {
+        string victim = Path.Combine(Path.GetTempPath(), "islefall-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(victim, "precious");
+        try
+        {
+            var store = Open();
+            File.CreateSymbolicLink(PrefsFile + ".tmp", victim);
+            store.SetInt("coins", 5);
+            store.Save();
+
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.Equal(5, Open().GetInt("coins"));
+            Assert.False(File.Exists(PrefsFile + ".tmp"));
+            Assert.Empty(_lines);
+        }
+        finally
+        {
+            File.Delete(victim);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_saved_over()
+    {
+        byte[] damaged = Utf8("{\"entries\": {\"coins\": {\"int\": 1700}, \"b\": {\"int\": ");
+        File.WriteAllBytes(PrefsFile, damaged);
+        var store = PreferencesStore.Open(_dir.path, _log, static (_, _) => throw new UnauthorizedAccessException("read-only folder"));
+        store.SetInt("coins", 1800);
+        store.Save();
+
+        Assert.Equal(1800, store.GetInt("coins"));
+        Assert.Equal(damaged, File.ReadAllBytes(PrefsFile));
+        string line = Assert.Single(_lines);
+        Assert.Contains("could not move it aside", line);
+        Assert.Contains("without saving", line);
+    }
+
+    [Fact]
+    public void A_read_only_open_salvages_in_memory_and_changes_nothing_on_disk()
+    {
+        byte[] damaged = [0xEF, 0xBB, 0xBF, .. Utf8("{\"entries\": {\"coins\": {\"int\": 1700}, \"b\": {\"int\": ")];
+        File.WriteAllBytes(PrefsFile, damaged);
+        File.WriteAllText(PrefsFile + ".tmp", "left by a crash");
+
+        var store = PreferencesStore.OpenReadOnly(_dir.path, _log);
+        store.SetInt("coins", 1);
+        store.Save();
+
+        Assert.Equal(["coins"], store.GetKeys());
+        Assert.Equal(damaged, File.ReadAllBytes(PrefsFile));
+        Assert.Equal(["prefs.json", "prefs.json.tmp"], Directory.GetFiles(_dir.path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains("left the file as it is", Assert.Single(_lines));
+        // The game's own open then sets it aside and keeps the same entry.
+        Assert.Equal(1700, Open().GetInt("coins"));
     }
 
     [Fact]

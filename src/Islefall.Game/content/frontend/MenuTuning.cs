@@ -1,13 +1,8 @@
 namespace Islefall.Game.Content.Frontend;
 
-/// <summary>What a designer tunes in the front end: the settings sliders' ranges, the loadout preview and the click.</summary>
+/// <summary>What a designer tunes in the front end: the loadout preview and the click (the sliders span the settings' ranges of PrefKeys).</summary>
 public static class MenuTuning
 {
-    // Settings sliders. Graphics quality is a whole level; 5 turns on the spectator camera's image effects.
-    public const float GraphicsQualityMin = 0f, GraphicsQualityMax = 5f;           // levels
-    public const float LookSensitivityMin = 0f, LookSensitivityMax = 1f;           // setting (the view turns value × 4 + 1 degrees per pixel per second)
-    public const float RenderingDistanceMin = 100f, RenderingDistanceMax = 2000f;  // m: the view's far clip and the fog's end
-
     // Loadout preview: the gun floats in front of the menu camera, a little right of the middle, turning slowly.
     public const float PreviewDistance = 1.25f;        // m ahead of the camera
     public const float PreviewRight = 0.16f;           // m right of the view's middle
