@@ -45,10 +45,32 @@ public class LoadoutManagerTests
         Assert.False(l.IsPurchased("Ak-47", "Urban"));
         Assert.True(l.buyButton.activeSelf);
 
+        f.host.StepSeconds(1.1f);
+        var label = f.host.scene.Find("Canvas")!.GetComponentsInChildren<EquippedSkinLabel>(includeInactive: true).Single().label;
+        Assert.Equal("已装备：Default", label.text);
         l.SelectSkin("Ak-47,Forest");
         Assert.True(l.equipButton.activeSelf);
         l.EquipSkin();
         Assert.Equal(1, f.prefs.GetInt(PrefKeys.Skin("Ak-47")));
+        f.host.Step();
+        Assert.Equal("已装备：Forest", label.text);
+    }
+
+    [Fact]
+    public void The_shop_sells_four_skins_of_the_M1911_five_of_every_other_gun_each_after_a_free_Default()
+    {
+        foreach (var gun in SkinTable.guns)
+        {
+            var skins = SkinTable.Of(gun).ToList();
+            Assert.Equal(gun == "M1911" ? 4 : 5, skins.Count);
+            Assert.Equal(("Default", 0), (skins[0].skin, skins[0].price));
+            Assert.All(skins.Skip(1), s => Assert.True(s.price > 0, $"{gun} {s.skin} has no price"));
+            Assert.Equal(skins.Count, skins.Select(s => s.skin).Distinct().Count());
+        }
+        Assert.Equal(PrefKeys.weaponNames, SkinTable.guns);
+        // A name is one look whichever gun wears it.
+        foreach (var name in SkinTable.rows.GroupBy(r => r.skin))
+            Assert.Single(name.Select(r => r.look).Distinct());
     }
 
     public static TheoryData<string> guns => new(SkinTable.guns);

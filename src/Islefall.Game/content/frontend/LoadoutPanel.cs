@@ -50,6 +50,10 @@ public static class LoadoutPanel
         Ui.Image(buy.entity, "Coin", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(44, 44), UiColors.Coins, ImageWidget.Shape.Circle);
         loadout.buyButton = buy.entity;
         loadout.equipButton = Ui.Button(panel, "Equip", EquipLabel, bottomRight, new Vector2(-250, 110), new Vector2(360, 100), loadout.EquipSkin).entity;
+        var equipped = Ui.Text(panel, "Equipped", bottomRight, new Vector2(-250, 200), new Vector2(420, 56), 36, "", color: UiColors.Muted);
+        var equippedLabel = equipped.entity.AddComponent<EquippedSkinLabel>();
+        equippedLabel.loadout = loadout;
+        equippedLabel.label = equipped;
         Ui.Button(panel, "Back", BackLabel, new Vector2(0f, 0f), new Vector2(210, 90), new Vector2(300, 90), menu.OpenMainMenu, UiColors.ButtonQuiet);
         loadout.ResetWeapons();
         return panel;
