@@ -171,18 +171,18 @@ public static class MenuScene
         return panel;
     }
 
-    /// <summary>The support label and the more-games, privacy-policy and social-media buttons, bottom left.</summary>
+    /// <summary>The support label and the social-media, privacy-policy and more-games buttons, bottom left (a host may hide the last).</summary>
     private static void HostPanels(Entity parent, MenuManager menu, Entity policyPanel)
     {
         var corner = new Vector2(0f, 0f);
         var email = Ui.Text(parent, "Email", corner, new Vector2(330, 210), new Vector2(620, 50), 30, "", TextWidget.Alignment.Left, UiColors.Muted);
         email.entity.AddComponent<EmailManager>().EmailNum = email;
 
-        var more = Ui.Button(parent, "More Games", "更多游戏", corner, new Vector2(150, 120), new Vector2(260, 80), menu.ClickSound, UiColors.ButtonQuiet);
+        var more = Ui.Button(parent, "More Games", "更多游戏", corner, new Vector2(710, 120), new Vector2(260, 80), menu.ClickSound, UiColors.ButtonQuiet);
         more.entity.AddComponent<MoreGameManager>();
         var policy = Ui.Button(parent, "Policy", "隐私政策", corner, new Vector2(430, 120), new Vector2(260, 80), menu.ClickSound, UiColors.ButtonQuiet);
         policy.entity.AddComponent<PolicyManager>().localPolicy = policyPanel;
-        Ui.Button(parent, "Follow", "关注我们", corner, new Vector2(710, 120), new Vector2(260, 80), menu.OpenTwitterPage, UiColors.ButtonQuiet);
+        Ui.Button(parent, "Follow", "关注我们", corner, new Vector2(150, 120), new Vector2(260, 80), menu.OpenTwitterPage, UiColors.ButtonQuiet);
     }
 
     private static Entity PolicyPanel(Entity canvas, MenuManager menu)
