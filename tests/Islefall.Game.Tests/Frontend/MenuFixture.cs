@@ -11,9 +11,13 @@ namespace Islefall.Game.Tests.Frontend;
 /// <summary>The shipped menu (without the island behind it) on a preferences store the test keeps between starts.</summary>
 internal sealed class MenuFixture
 {
-    public MenuFixture(PreferencesStore? prefs = null)
+    private readonly Action<Scene> _world;
+
+    /// <param name="world">What "World" builds (nothing, unless the test plays a match).</param>
+    public MenuFixture(PreferencesStore? prefs = null, Action<Scene>? world = null)
     {
         this.prefs = prefs ?? PreferencesStore.InMemory(new Log(_ => { }));
+        _world = world ?? (_ => { });
         Start();
     }
 
@@ -30,7 +34,7 @@ internal sealed class MenuFixture
         host = new HeadlessHost(prefs: prefs);
         host.engine.screen.width = 1280;
         host.engine.screen.height = 720;
-        host.engine.RegisterScene(SceneNames.World, _ => { });
+        host.engine.RegisterScene(SceneNames.World, _world);
         host.Load(SceneNames.Menu, s => root = MenuScene.BuildMenu(s, PreviewStandIns.For));
         host.Step();
     }

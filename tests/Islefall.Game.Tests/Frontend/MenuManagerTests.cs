@@ -1,4 +1,9 @@
+using Islefall.Game.Content;
+using Islefall.Game.Controls;
 using Islefall.Game.Frontend;
+using Islefall.Game.Match;
+using Islefall.Game.Terrain;
+using Islefall.Platform.Rendering;
 using Islefall.Game.Host;
 using Islefall.Game.Saved;
 
@@ -50,6 +55,27 @@ public class MenuManagerTests
         f.host.Step();
         string shown = (40 + 500 * calls).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal((shown, shown), (f.menu.ztCoins.text, f.menu.ztCoins2.text));
+    }
+
+    [Theory]
+    [InlineData(2f, 0.8f, 1500f)]
+    [InlineData(5f, 0f, 300f)]
+    public void The_settings_of_the_menu_act_in_the_match_it_starts(float quality, float sensitivity, float distance)
+    {
+        var f = new MenuFixture(world: WorldScene.Build);
+        f.host.StepSeconds(1.1f);
+        f.menu.graphicsQualitySlider.value = quality;
+        f.menu.lookSensitivitySlider.value = sensitivity;
+        f.menu.renderingDistanceSlider.value = distance;
+        f.menu.Play();
+        f.host.RunUntil(() => f.host.scene.name == SceneNames.World, 70, "the match loads");
+        f.host.Step(2);
+
+        var manager = MatchHub.Require<GameManager>(f.host.scene);
+        var look = manager.localPlayer!.GetComponentInChildren<Look>()!;
+        Assert.Equal(sensitivity * 4 + 1, look.defaultSensitivity, 4);
+        Assert.Equal(distance, look.playerCamera!.GetComponent<Camera>()!.farClipPlane);
+        Assert.Equal(GameManager.GrassDensity(quality), ActiveTerrain.Of(f.host.scene)!.detailObjectDensity);
     }
 
     [Fact]
