@@ -46,7 +46,7 @@ public static class LoadoutPanel
 
         var bottomRight = new Vector2(1f, 0f);
         var buy = Ui.Button(panel, "Buy", "", bottomRight, new Vector2(-250, 110), new Vector2(360, 100), loadout.BuySkin, UiColors.Button);
-        buy.entity.GetComponentInChildren<TextWidget>()!.fontSize = 50;
+        buy.entity.GetComponentInChildren<TextWidget>(includeInactive: true)!.fontSize = 50;
         Ui.Image(buy.entity, "Coin", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(44, 44), UiColors.Coins, ImageWidget.Shape.Circle);
         loadout.buyButton = buy.entity;
         loadout.equipButton = Ui.Button(panel, "Equip", EquipLabel, bottomRight, new Vector2(-250, 110), new Vector2(360, 100), loadout.EquipSkin).entity;
@@ -70,7 +70,7 @@ public static class LoadoutPanel
             var s = skins[i];
             var b = Ui.Button(row, s.skin, s.skin, new Vector2(0.5f, 0.5f), new Vector2(x0 + i * step, 0), new Vector2(220, 120),
                 () => loadout.SelectSkin(s.gun + LoadoutManager.DataSeparator + s.skin), UiColors.ButtonQuiet);
-            var label = b.entity.GetComponentInChildren<TextWidget>()!;
+            var label = b.entity.GetComponentInChildren<TextWidget>(includeInactive: true)!;
             label.fontSize = 40;
             label.color = Color.White;
             label.alignment = TextWidget.Alignment.Top;

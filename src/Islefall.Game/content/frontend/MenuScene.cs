@@ -55,6 +55,8 @@ public static class MenuScene
         Ui.Backdrop(canvas, "Background", new Color(0.05f, 0.1f, 0.16f, 0.35f));
 
         menu.menu = Ui.Stretch(canvas, "Menu").entity;
+        // Hidden from the start: its host-driven panels first ask the host when the connection panel gives way.
+        menu.menu.SetActive(false);
         TopBar(menu.menu, menu);
         menu.mainMenu = MainMenu(menu.menu, menu);
         menu.settings = SettingsPanel(menu.menu, menu, desktop);
@@ -68,7 +70,6 @@ public static class MenuScene
         keys.overlays.Add(policy);
         HostPanels(menu.mainMenu, menu, policy);
         menu.connection = ConnectionPanel(canvas);
-        menu.menu.SetActive(false);
         return root;
     }
 
@@ -151,7 +152,7 @@ public static class MenuScene
         var top = new Vector2(0.5f, 1f);
         Ui.Text(card, label, top, new Vector2(-400, RowY(row)), new Vector2(280, 70), 44, label, TextWidget.Alignment.Left);
         var button = Ui.Button(card, label + " Switch", "", top, new Vector2(60, RowY(row)), new Vector2(220, 72), toggle, UiColors.ButtonQuiet);
-        var text = button.entity.GetComponentInChildren<TextWidget>()!;
+        var text = button.entity.GetComponentInChildren<TextWidget>(includeInactive: true)!;
         text.color = Color.White;
         return text;
     }
