@@ -263,7 +263,8 @@ internal sealed class WindowHost
         {
             // Going fullscreen keeps this size for the way back.
             if (!full) { Raylib.SetWindowSize(w, h); ToggleFullscreen(); }
-            else { _windowedWidth = w; _windowedHeight = h; }
+            // Already fullscreen: a size other than the screen's is the window to return to (the menu's restore).
+            else if (w != Raylib.GetMonitorWidth(m) || h != Raylib.GetMonitorHeight(m)) { _windowedWidth = w; _windowedHeight = h; }
         }
         else
         {
