@@ -52,6 +52,10 @@ public class LoadoutManager : Component
     /// <summary>Price colour when the balance covers it, and when it falls short.</summary>
     public Color affordableColor = Color.White, unaffordableColor = Color.Red;
 
+    /// <summary>The buy button's face, tinted like the price when the balance falls short (optional).</summary>
+    public ImageWidget? buyButtonFace;
+    public Color buyFaceColor = Color.White, buyFaceShortColor = Color.White;
+
     private SecureStore _secure = null!;
 
     protected override void OnCreate() => _secure = SecureStore.Open(scene);
@@ -145,7 +149,9 @@ public class LoadoutManager : Component
         if (buyButton.transform.childCount == 0 || buyButton.transform.GetChild(0).entity.GetComponent<TextWidget>() is not { } text)
             throw new ContentException($"{ContentException.PathOf(buyButton)}: its first child carries no TextWidget for the price");
         text.text = cost.ToString(CultureInfo.InvariantCulture);
-        text.color = _secure.GetInt(PrefKeys.Coins) < cost ? unaffordableColor : affordableColor;
+        bool shortOfCoins = _secure.GetInt(PrefKeys.Coins) < cost;
+        text.color = shortOfCoins ? unaffordableColor : affordableColor;
+        if (buyButtonFace != null) buyButtonFace.color = shortOfCoins ? buyFaceShortColor : buyFaceColor;
     }
 
     /// <summary>The equipped skin's index of a gun (0, "Default", until another is equipped).</summary>

@@ -1,4 +1,5 @@
 using Islefall.Game.Content.Frontend;
+using Islefall.Game.Content.Kit;
 using Islefall.Game.Frontend;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
@@ -28,7 +29,7 @@ public class LoadoutManagerTests
         l.SelectSkin("Ak-47,Forest");
         Assert.True(l.buyButton.activeSelf);
         Assert.False(l.equipButton.activeSelf);
-        Assert.Equal(("5000", Color.White), (Price(l).text, Price(l).color));
+        Assert.Equal(("5000", Color.White, UiColors.Button), (Price(l).text, Price(l).color, l.buyButtonFace!.color));
         Assert.Same(l.akSkins[1], l.akMesh.material);
 
         l.BuySkin();
@@ -39,7 +40,7 @@ public class LoadoutManagerTests
         Assert.False(l.buyButton.activeSelf);
 
         l.SelectSkin("Ak-47,Urban");
-        Assert.Equal(("8000", Color.Red), (Price(l).text, Price(l).color));
+        Assert.Equal(("8000", Color.Red, UiColors.ButtonShort), (Price(l).text, Price(l).color, l.buyButtonFace!.color));
         l.BuySkin();
         Assert.Equal(0, f.secure.GetInt(PrefKeys.Coins));
         Assert.False(l.IsPurchased("Ak-47", "Urban"));

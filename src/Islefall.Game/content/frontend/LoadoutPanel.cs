@@ -49,6 +49,9 @@ public static class LoadoutPanel
         buy.entity.GetComponentInChildren<TextWidget>(includeInactive: true)!.fontSize = 50;
         Ui.Image(buy.entity, "Coin", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(44, 44), UiColors.Coins, ImageWidget.Shape.Circle);
         loadout.buyButton = buy.entity;
+        loadout.buyButtonFace = buy.entity.GetComponent<ImageWidget>();
+        loadout.buyFaceColor = UiColors.Button;
+        loadout.buyFaceShortColor = UiColors.ButtonShort;
         loadout.equipButton = Ui.Button(panel, "Equip", EquipLabel, bottomRight, new Vector2(-250, 110), new Vector2(360, 100), loadout.EquipSkin).entity;
         var equipped = Ui.Text(panel, "Equipped", bottomRight, new Vector2(-250, 200), new Vector2(420, 56), 36, "", color: UiColors.Muted);
         var equippedLabel = equipped.entity.AddComponent<EquippedSkinLabel>();

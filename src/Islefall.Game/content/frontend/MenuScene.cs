@@ -2,6 +2,7 @@ using System.Numerics;
 using Islefall.Game.Content.Kit;
 using Islefall.Game.Frontend;
 using Islefall.Game.Host;
+using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Maths;
@@ -167,7 +168,10 @@ public static class MenuScene
         menu.ztCoins2 = Ui.Text(card, "Balance", new Vector2(0.5f, 0.5f), new Vector2(30, 110), new Vector2(420, 120), 96, "0", TextWidget.Alignment.Left, UiColors.Coins);
         Ui.Button(card, "Free Coins", "免费金币 +" + MenuManager.CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(520, 110), () => { menu.FreeCoinsAd(); menu.ClickSound(); });
-        Ui.Text(card, "Note", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(800, 60), 32, "观看一段视频即可获得金币；金币可以购买枪械皮肤。", color: UiColors.Muted);
+        Ui.Text(card, "Note", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(820, 60), 32,
+            "每场比赛都有金币：击杀 +" + Decimal(GameManager.RewardPerKill) + "，获胜 +" + Decimal(GameManager.WinBonus) + "，参赛 +" + Decimal(GameManager.DefeatBonus),
+            color: UiColors.Muted);
+        Ui.Text(card, "Use", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(820, 50), 28, "金币可以在枪械皮肤中购买皮肤。", color: UiColors.Muted);
         Ui.Button(card, "Back", "返回", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(360, 90), menu.OpenMainMenu, UiColors.ButtonQuiet);
         return panel;
     }
@@ -204,6 +208,8 @@ public static class MenuScene
         panel.SetActive(false);
         return panel;
     }
+
+    private static string Decimal(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static Entity ConnectionPanel(Entity canvas)
     {
