@@ -22,6 +22,8 @@ public static class PrefKeys
     public const string ResolutionWidth = "Resolution Width";
     public const string ResolutionHeight = "Resolution Height";
     public const string ResolutionScale = "Resolution Scale";
+    /// <summary>1 keeps the touch controls on screen while the keyboard and mouse drive (the pause panel's choice).</summary>
+    public const string TouchControls = "Touch Controls";
 
     // The ranges the game accepts for its number settings (a stored value outside is clamped into them).
     /// <summary>Graphics quality levels: 0 (lowest) to 5 (image effects on).</summary>
@@ -44,8 +46,6 @@ public static class PrefKeys
     public const string MasterVolume = "Master Volume";
     /// <summary>1 plays fullscreen, 0 in a window (int; 0 when missing).</summary>
     public const string Fullscreen = "Fullscreen";
-    /// <summary>1 keeps the on-screen touch controls shown whatever drives the game (int; 0 when missing).</summary>
-    public const string TouchControls = "Touch Controls";
 
     /// <summary>The value of <see cref="FirstPlay"/> once the first run is over; any other value means first run.</summary>
     public const string FirstPlayDone = "no";

@@ -128,7 +128,7 @@ public static class MenuScene
         (menu.renderingDistanceSlider, menu.renderingDistanceValue) = SliderRow(card, 2, "视距", PrefKeys.RenderingDistanceMin, PrefKeys.RenderingDistanceMax, whole: true);
         (desktop.masterVolumeSlider, desktop.masterVolumeValue) = SliderRow(card, 3, "主音量", 0f, 1f, whole: false);
         desktop.fullscreenValue = SwitchRow(card, 4, "全屏", desktop.ToggleFullscreen);
-        desktop.touchControlsValue = SwitchRow(card, 5, "触控按键", desktop.ToggleTouchControls);
+        desktop.touchControlsValue = SwitchRow(card, 5, "触屏按键", desktop.ToggleTouchControls);
         Ui.Button(card, "Back", "返回", new Vector2(0.5f, 0f), new Vector2(0, 75), new Vector2(360, 90), menu.OpenMainMenu, UiColors.ButtonQuiet);
         return panel;
     }
