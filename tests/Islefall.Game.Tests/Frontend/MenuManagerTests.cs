@@ -120,6 +120,17 @@ public class MenuManagerTests
     }
 
     [Fact]
+    public void The_follow_button_asks_for_the_projects_https_page_and_nothing_else()
+    {
+        var f = new MenuFixture();
+        f.menu.OpenTwitterPage();
+        var url = Assert.Single(f.host.engine.screen.urlsToOpen);
+        Assert.Equal(BuildSettings.ProjectPageUrl, url);
+        Assert.Equal(Uri.UriSchemeHttps, new Uri(url).Scheme);
+        Assert.DoesNotContain(HostHooks.LogLine, f.host.logLines);
+    }
+
+    [Fact]
     public void Every_button_of_the_menu_clicks()
     {
         var f = new MenuFixture();
