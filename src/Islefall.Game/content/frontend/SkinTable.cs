@@ -96,9 +96,9 @@ public static class SkinTable
     /// <summary>A gun's skins in material order.</summary>
     public static IEnumerable<SkinRow> Of(string gun) => rows.Where(r => r.gun == gun);
 
-    /// <summary>A gun's skin materials in material order, each painted once per call.</summary>
+    /// <summary>A gun's skin materials in material order (the paint of a skin name is shared by every gun that wears it).</summary>
     public static List<Platform.Rendering.Material> Materials(string gun) =>
-        Of(gun).Select(r => SkinPainter.Material(r.gun + " " + r.skin, r.look)).ToList();
+        Of(gun).Select(r => SkinPainter.Material(r.gun + " " + r.skin, r.skin, r.look)).ToList();
 
     private static Color Rgb(float r, float g, float b) => new(r, g, b, 1f);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;
@@ -13,12 +14,18 @@ public static class SkinPainter
     /// <summary>Pixels along each side of a skin texture.</summary>
     public const int TextureSize = 128;
 
-    /// <summary>The material of a look, named after the skin. The factory look has no texture.</summary>
-    public static Material Material(string name, SkinLook look)
+    // Painted once per skin name for the whole run: the pixels depend on nothing else, and a match dresses many guns.
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> Painted = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A material of the skin <paramref name="skinName"/> (one look per name), called <paramref name="materialName"/>.
+    /// The factory look has no texture.
+    /// </summary>
+    public static Material Material(string materialName, string skinName, SkinLook look)
     {
-        var m = new Material(name, Color.White) { smoothness = look.smoothness };
+        var m = new Material(materialName, Color.White) { smoothness = look.smoothness };
         if (look.pattern == SkinLook.Pattern.Factory) return m;
-        m.mainTexture = Paint(look, name);
+        m.mainTexture = Painted.GetOrAdd(skinName, name => new Lazy<Texture>(() => Paint(look, name))).Value;
         m.vertexColorWeight = look.partContrast;
         m.SetTextureScale(Platform.Rendering.Material.MainTextureProperty, new Vector2(look.scale));
         return m;
