@@ -30,6 +30,11 @@ internal static class CommandLine
                             window; prints mean and worst-1 % frame times
           --debug-kill-player S  kill the player S seconds into the first match (to reach the end screen)
           --help            show this help
+          --version         print the version and the commit it was built from
+          --install-desktop-entry  add the game to a Linux desktop's application menu (entry and icon under
+                            $XDG_DATA_HOME, else ~/.local/share)
+          --write-icon FILE write the game's icon, drawn from the island's map, as a PNG
+          --debug-crash-at-frame N  throw an error on frame N of the first scene (to check the crash report)
           saves list        print every saved entry, secure ones unsealed
           saves seal TEXT   print TEXT sealed the way secure entries are stored
         """;
@@ -91,6 +96,16 @@ internal static class CommandLine
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
+                case "--version": NoValue(); o = o with { version = true }; break;
+                case "--install-desktop-entry": NoValue(); o = o with { installDesktopEntry = true }; break;
+                case "--write-icon":
+                    {
+                        var f = Value();
+                        if (!f.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"icon '{f}' must be a .png file");
+                        o = o with { writeIcon = f };
+                        break;
+                    }
+                case "--debug-crash-at-frame": o = o with { debugCrashAtFrame = WholeNumber(name, Value(), 0) }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
             }

@@ -18,4 +18,10 @@ internal sealed record CommandLineOptions
     public bool benchRender { get; init; }
     /// <summary>Seconds into the first scene at which the player is killed; negative leaves the player alone.</summary>
     public int debugKillPlayer { get; init; } = -1;
+    public bool version { get; init; }
+    public bool installDesktopEntry { get; init; }
+    /// <summary>Where to write the icon as a PNG, or null.</summary>
+    public string? writeIcon { get; init; }
+    /// <summary>The frame of the first scene on which to throw; negative never throws.</summary>
+    public int debugCrashAtFrame { get; init; } = -1;
 }
