@@ -25,6 +25,7 @@ internal sealed class WindowHost
     private readonly InputFrame _frame = new();
     private readonly RaylibInput _devices = new();
     private bool _help;
+    private GameFont? _font;
     private bool _drawing;
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
@@ -70,6 +71,7 @@ internal sealed class WindowHost
         try
         {
             font = GameFont.Load();
+            _font = font;
             renderer = new SceneRenderer();
             using var ui = new UiRenderer(font);
             try
@@ -174,6 +176,7 @@ internal sealed class WindowHost
         }
         RaylibInput.Read(_frame);
         var actions = scene?.GetService<InputActions>();
+        _mapper.blockedArea = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
         _engine.screen.width = _frame.screenWidth;
         _engine.screen.height = _frame.screenHeight;

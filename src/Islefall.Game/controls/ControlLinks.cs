@@ -1,18 +1,17 @@
-using System.Numerics;
 using Islefall.Game.Match;
 
 namespace Islefall.Game.Controls;
 
 /// <summary>
-/// The one place where the controls reach the gun in hand, the item finder, the weapon inventory, the crosshair
-/// and the sight reticles, which belong to the weapons and HUD subsystems. Until those exist the body is unarmed:
-/// it holds no gun (so nothing reloads, aims or fires automatically), there is no item finder or inventory to call,
-/// and there is no crosshair or reticle to update. Each link below is where its subsystem plugs in.
+/// The one place where the controls reach the gun in hand, the item finder and the weapon inventory, which belong to
+/// the weapons and loot subsystems. Until those exist the body's gun in hand is whatever the inventory put in
+/// <see cref="Player.currentWeapon"/>, there is no reload to start, no item finder and no inventory to call.
+/// Each link below is where its subsystem plugs in.
 /// </summary>
 internal static class ControlLinks
 {
     /// <summary>Whether the body has a gun in hand.</summary>
-    public static bool HasGun(Player body) => false;
+    public static bool HasGun(Player body) => body.currentWeapon != null;
 
     /// <summary>Whether the gun in hand is reloading (a reload always drops the sights).</summary>
     public static bool GunReloading(Player body) => false;
@@ -28,13 +27,4 @@ internal static class ControlLinks
 
     /// <summary>Swaps to the other gun slot through the inventory under the camera.</summary>
     public static void SwitchWeapons(Player body) { }
-
-    /// <summary>Shows or hides the crosshair.</summary>
-    public static void SetCrosshair(GameManager manager, bool shown) { }
-
-    /// <summary>True while fire is held with an automatic gun that has rounds in its magazine.</summary>
-    public static bool PlayerShooting(GameManager manager) => false;
-
-    /// <summary>Hands the look drag to the sight reticles that are active.</summary>
-    public static void UpdateReticles(Look look, Vector2 input) { }
 }

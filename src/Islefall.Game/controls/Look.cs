@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Hud;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Input;
@@ -52,6 +53,9 @@ public class Look : Component
 
     /// <summary>World point a gliding body first turns toward (yaw only), so the drop starts facing the island; none keeps the spawn yaw.</summary>
     public Vector3? glideStartTarget;
+
+    /// <summary>The sight reticles of the first-person guns.</summary>
+    public List<Reticle> reticles = new();
 
     private PlayerCamera? _playerCameraFov;
     private bool _wasLanded;
@@ -109,7 +113,7 @@ public class Look : Component
         if (recoilRotation.Length() > RecoilEpsilon)
         {
             finalRotation = MathX.Lerp(finalRotation, currentRotation + recoilRotation, 100f * dt);
-            bool shooting = manager != null && ControlLinks.PlayerShooting(manager);
+            bool shooting = manager != null && manager.PlayerShooting();
             recoilRotation = MathX.Lerp(recoilRotation, Vector2.Zero, (shooting ? 2f : 4f) * dt);
         }
         else finalRotation = currentRotation;
@@ -163,8 +167,12 @@ public class Look : Component
         else if (axis == 1) recoilRotation.Y += factor;
     }
 
-    /// <summary>Hands the drag to every reticle that is active in the scene.</summary>
-    public void UpdateReticles(Vector2 input) => ControlLinks.UpdateReticles(this, input);
+    /// <summary>Hands the drag to every reticle that is active in the scene; inactive ones keep their old input.</summary>
+    public void UpdateReticles(Vector2 input)
+    {
+        foreach (var r in reticles)
+            if (r.entity.activeInHierarchy) r.input = input;
+    }
 
     private void TouchControl()
     {

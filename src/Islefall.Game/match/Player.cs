@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Islefall.Game.Controls;
+using Islefall.Game.Hud;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
@@ -30,6 +31,8 @@ public class Player : Component
     public const float LightArmourFactor = 0.8f, HeavyArmourFactor = 0.6f;
 
     public int health = FullHealth;
+    /// <summary>The gun in hand, set by the weapon inventory; none while unarmed.</summary>
+    public IHeldGun? currentWeapon;
     public Entity playerCamera = null!;
     public Camera weaponCamera = null!;
     public Entity deathCamera = null!;
