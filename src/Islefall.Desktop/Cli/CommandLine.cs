@@ -29,6 +29,9 @@ internal static class CommandLine
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and 600 of an empty
                             window; prints mean and worst-1 % frame times
           --debug-kill-player S  kill the player S seconds into the first match (to reach the end screen)
+          --debug-give GUN[,ATTACHMENT...][,aim][,fire]  start the first match on the ground at the first town
+                            with that gun in hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises
+                            the sights, fire holds the trigger
           --debug-place-player X,Z,YAW,PITCH  set the player down on the floor at X,Z facing YAW and PITCH
           --debug-gas X,Z   place the gas zone centred at X,Z at once (the match's own zone still comes at 120 s)
           --help            show this help
@@ -96,6 +99,7 @@ internal static class CommandLine
                     }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
+                case "--debug-give": o = o with { debugGive = Value() }; break;
                 case "--debug-place-player": o = o with { debugPlacePlayer = Numbers(name, Value(), 4) }; break;
                 case "--debug-gas": o = o with { debugGas = Numbers(name, Value(), 2) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;

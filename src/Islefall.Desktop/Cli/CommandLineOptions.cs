@@ -18,6 +18,8 @@ internal sealed record CommandLineOptions
     public bool benchRender { get; init; }
     /// <summary>Seconds into the first scene at which the player is killed; negative leaves the player alone.</summary>
     public int debugKillPlayer { get; init; } = -1;
+    /// <summary>"GUN[,ATTACHMENT...][,aim]": start the first match with that gun in hand on the ground; null gives nothing.</summary>
+    public string? debugGive { get; init; }
     /// <summary>Where the player is set down at the first frame: x, z, yaw and pitch in degrees; null leaves it to the drop.</summary>
     public float[]? debugPlacePlayer { get; init; }
     /// <summary>Where the gas zone is centred at the first frame: x and z; null leaves it to the match.</summary>
