@@ -10,12 +10,12 @@ internal static class LootLinks
     public static bool HasGun(Player body) => body.currentWeapon != null;
 
     /// <summary>Whether the gun in hand is firing or reloading, when no gun may be taken.</summary>
-    public static bool GunBusy(Player body) => body.currentWeapon is { } gun && (gun.reloading || gun.shooting);
+    public static bool GunBusy(Player body) => body.currentWeapon is Weapon gun && (gun.reloading || gun.shooting);
 
     /// <summary>Adds the given number of the gun in hand's magazines to its reserve.</summary>
     public static void AddMagazines(Player body, int magazines)
     {
-        if (body.currentWeapon is { } gun) gun.totalBullets += magazines * gun.magazineSize;
+        if (body.currentWeapon is Weapon gun) gun.totalBullets += magazines * gun.magazineSize;
     }
 
     /// <summary>Takes a gun from the ground into the inventory on the given entity, with the pickup's counts.</summary>

@@ -62,7 +62,7 @@ public class GunLootTests
         var f = new Fixture();
         f.inventory.AddWeapon("Ak-47", 12, 90);
         f.host.Step();
-        var ak = f.player.currentWeapon!;
+        var ak = (Weapon)f.player.currentWeapon!;
         var m16 = f.Lay(f.Pickup("M-16"));
         if (reloading) ak.StartReload();
         ak.shooting = firing;
@@ -90,7 +90,7 @@ public class GunLootTests
         var counts = template.GetComponent<WeaponItem>()!;
         f.Lay(template);
         f.PressPickup();
-        var gun = f.player.currentWeapon!;
+        var gun = (Weapon)f.player.currentWeapon!;
         Assert.Equal("Sks", gun.entity.name);
         Assert.Equal((counts.currentMagazine, counts.totalBullets), (gun.currentMagazine, gun.totalBullets));
         Assert.Equal(gun.magazineSize, counts.currentMagazine);
@@ -104,7 +104,7 @@ public class GunLootTests
         var f = new Fixture();
         f.inventory.AddWeapon(gunName, 1, reserve);
         f.host.Step();
-        var gun = f.player.currentWeapon!;
+        var gun = (Weapon)f.player.currentWeapon!;
         var ammo = f.Lay(LootTemplates.Build(LootTuning.AmmoBox));
         Assert.Equal(LootTuning.Ammo, f.manager.pickUpText!.text);
         f.PressPickup();
