@@ -7,8 +7,9 @@ namespace Islefall.Game.Match;
 
 /// <summary>
 /// A debugging aid for looking at the match without playing to a spot: it sets the local player down on the floor
-/// under a point (a building's ground floor, not its roof), facing a yaw and pitch, and can place the gas zone at once where asked. Added only when asked for on the command
-/// line. A zone placed early is followed by the match's own zone at its usual time.
+/// under a point (a building's ground floor, not its roof), facing a yaw, and once the landing has eased the view
+/// level, a pitch; it can also place the gas zone at once where asked. Added only when asked for on the command line.
+/// A zone placed early is followed by the match's own zone at its usual time.
 /// </summary>
 public class DebugPlacement : Component
 {
@@ -39,9 +40,23 @@ public class DebugPlacement : Component
         engine.sceneLoaded += OnLoaded;
     }
 
-    /// <summary>Once, on the first frame step: by then the body's own first-frame step has set its starting view.</summary>
+    private Look? _look;
+    private float _pitchAt = -1f;
+
+    /// <summary>
+    /// First on the first frame step (by then the body's own first-frame step has set its starting view); then until
+    /// the pitch is applied, once the landing's ease of the view is over.
+    /// </summary>
     protected override void OnFrame()
     {
+        if (_look != null)
+        {
+            if (_pitchAt < 0 && _look.GetComponent<Parachute>() is not { landed: false }) _pitchAt = time.time + Look.LandingEaseSeconds + 0.1f;
+            if (_pitchAt < 0 || time.time < _pitchAt) return;
+            _look.currentRotation.X = pitch;
+            enabled = false;
+            return;
+        }
         enabled = false;
         var manager = MatchHub.Find<GameManager>(scene);
         if (manager == null) return;
@@ -60,8 +75,10 @@ public class DebugPlacement : Component
         scene.physics.SyncTransforms();
         if (body.GetComponent<Look>() is { } look)
         {
-            look.currentRotation = new Vector2(pitch, yaw);
+            look.currentRotation = new Vector2(0f, yaw);
             look.finalRotation = look.currentRotation;
+            _look = look;
+            enabled = true;
         }
     }
 }

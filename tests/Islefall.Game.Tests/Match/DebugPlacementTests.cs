@@ -23,7 +23,11 @@ public class DebugPlacementTests
         arena.host.Step(2);
         var body = arena.manager.localPlayer!.transform.position;
         Assert.Equal(new Vector3(3, 2.1f + DebugPlacement.RootOverFloor, -4), body, new Vector3Comparer(0.01f));
-        Assert.Equal(new Vector2(20, 120), arena.manager.localPlayer.GetComponent<Islefall.Game.Controls.Look>()!.currentRotation);
+        var look = arena.manager.localPlayer.GetComponent<Islefall.Game.Controls.Look>()!;
+        Assert.Equal(120, look.currentRotation.Y);
+        // The pitch comes once the landing has eased the view level, so the ease does not undo it.
+        arena.host.StepSeconds(Islefall.Game.Controls.Look.LandingEaseSeconds + 0.2f);
+        Assert.Equal(new Vector2(20, 120), look.currentRotation);
         Assert.Equal(new Vector3(-7, 0, 9), arena.manager.localGas!.transform.position);
     }
 
