@@ -11,7 +11,8 @@ namespace Islefall.Bench.Match;
 
 /// <summary>
 /// Scattering the loot over the island's spawn points, and a match frame with the gas zone shrinking while 30 bodies
-/// check themselves against it: inside the zone (the check alone), and all in the gas (the check and the ticks).
+/// check themselves against it: inside the zone (the check alone), and all in the gas (the check and the ticks). Every
+/// body carries a Player here, bots included, so that 30 bodies check the zone.
 /// </summary>
 [MemoryDiagnoser]
 public class LootAndGasBench
@@ -20,6 +21,8 @@ public class LootAndGasBench
     private ItemManager _spawner = null!;
     private readonly List<Entity> _items = new();
     private HeadlessHost _inside = null!, _outside = null!;
+    private Entity _insideZone = null!, _outsideZone = null!;
+    private static readonly Vector3 HoldsAll = new(10_000, 10_000, 10_000), HoldsNone = new(1, 1, 1);
 
     [GlobalSetup]
     public void Setup()
@@ -34,12 +37,12 @@ public class LootAndGasBench
             s.Add(spawner.entity);
             _spawner = spawner;
         });
-        _inside = Match(new Vector3(10_000, 10_000, 10_000));
-        _outside = Match(new Vector3(800, 500, 800));
+        (_inside, _insideZone) = Match(HoldsAll);
+        (_outside, _outsideZone) = Match(HoldsNone);
     }
 
     /// <summary>A match whose 30 bodies all check the gas: the player and a body on every bot; the zone spawned at the centre.</summary>
-    private static HeadlessHost Match(Vector3 zoneScale)
+    private static (HeadlessHost, Entity) Match(Vector3 zoneScale)
     {
         var host = new HeadlessHost(seed: 3);
         host.Load("Match", s => MatchContent.Build(s));
@@ -56,7 +59,7 @@ public class LootAndGasBench
         zone.transform.localScale = zoneScale;
         // Past the first checks and ticks, so every lazily grown buffer has its size.
         host.Step(600);
-        return host;
+        return (host, zone);
     }
 
     [IterationSetup(Target = nameof(GenerateOverTheIsland))]
@@ -76,11 +79,22 @@ public class LootAndGasBench
         return _island.scene.CountWithTag(Tags.Item);
     }
 
+    // Each frame starts from the same zone size, so however long the run, the zone shrinks by one frame's step and
+    // holds all bodies (or none) throughout.
+
     /// <summary>A frame of 30 gliding bodies checking a shrinking zone that holds them all.</summary>
     [Benchmark]
-    public void FrameInsideShrinkingZone() => _inside.engine.Frame(1f / 60f);
+    public void FrameInsideShrinkingZone()
+    {
+        _insideZone.transform.localScale = HoldsAll;
+        _inside.engine.Frame(1f / 60f);
+    }
 
-    /// <summary>A frame of 30 gliding bodies above a shrinking zone: all in the gas, each ticking every half second.</summary>
+    /// <summary>A frame of 30 gliding bodies outside a shrinking (growing) zone: all in the gas, each ticking every half second.</summary>
     [Benchmark]
-    public void FrameInTheGas() => _outside.engine.Frame(1f / 60f);
+    public void FrameInTheGas()
+    {
+        _outsideZone.transform.localScale = HoldsNone;
+        _outside.engine.Frame(1f / 60f);
+    }
 }
