@@ -5,6 +5,7 @@ using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
+using Islefall.Game.Weapons;
 using Islefall.Platform.Diagnostics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
@@ -80,6 +81,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
 log.Line($"seed {seed}, scene {sceneName}");
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
+if (options.debugGive != null) DebugGive.AddToFirstMatch(engine, options.debugGive);
 
 try
 {
