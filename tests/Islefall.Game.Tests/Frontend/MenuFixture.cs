@@ -40,7 +40,7 @@ internal sealed class MenuFixture
         host.engine.screen.height = 720;
         host.engine.screen.fullScreen = _startFullscreen;
         host.engine.RegisterScene(SceneNames.World, _world);
-        host.Load(SceneNames.Menu, s => root = MenuScene.BuildMenu(s, PreviewStandIns.For));
+        host.Load(SceneNames.Menu, s => root = MenuScene.BuildMenu(s));
         host.Step();
     }
 }
