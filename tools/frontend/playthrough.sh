@@ -1,7 +1,8 @@
 #!/bin/bash
 # Plays the front end in a virtual 1280x720 display with the mouse and saves a screenshot of each step:
 # menu -> settings (every slider and switch) -> Esc -> statistics -> loadout (buy and equip "Forest" for the Ak-47
-# with 20000 coins sealed into a fresh data folder) -> shop -> privacy panel -> play -> match -> end screen -> menu.
+# with 20000 coins sealed into a fresh data folder) -> shop -> privacy panel -> play -> match with that Ak-47 in hand
+# -> end screen -> menu.
 # Usage: tools/frontend/playthrough.sh OUT_DIR   (after: dotnet build src/Islefall.Desktop -c Release)
 # Needs Xvfb, xdotool and ImageMagick's import.
 set -eu
@@ -22,7 +23,7 @@ Xvfb "$DISPLAY" -screen 0 1280x720x24 >/dev/null 2>&1 &
 XPID=$!
 trap 'kill $GPID $XPID 2>/dev/null || true' EXIT
 sleep 1.5
-"$EXE" --data-dir "$DATA" --seed 5 --debug-kill-player 20 > "$OUT/game.log" 2>&1 &
+"$EXE" --data-dir "$DATA" --seed 5 --debug-give Ak-47 --debug-kill-player 20 > "$OUT/game.log" 2>&1 &
 GPID=$!
 sleep 5
 
