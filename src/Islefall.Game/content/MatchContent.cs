@@ -1,8 +1,10 @@
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
+using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Match;
+using Islefall.Game.Weapons;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Scenes;
 
@@ -21,6 +23,10 @@ public static class MatchContent
         var manager = Hub();
         scene.Add(manager.entity);
         Screens(scene, manager);
+        // After the hub, so the bodies exist when the loot is scattered; the gun loot is the inventory's own drops.
+        var body = manager.player.GetComponent<Player>()!;
+        var guns = body.playerCamera.GetComponentInChildren<WeaponsManager>(true)!.weaponPickups;
+        scene.Add(LootTemplates.Spawner(body.items, guns).entity);
         return manager;
     }
 
@@ -40,6 +46,7 @@ public static class MatchContent
         manager.player = player;
         manager.bot = bot;
         manager.painSound = assets.pain;
+        manager.gas = GasZoneTemplate.Build();
         return manager;
     }
 
