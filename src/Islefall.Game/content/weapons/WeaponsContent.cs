@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Content.Frontend;
 using Islefall.Game.Match;
 using Islefall.Game.Weapons;
 using Islefall.Platform.Animation;
@@ -151,7 +152,7 @@ public static class WeaponsContent
         var model = Child(pose.entity, Model);
         model.transform.localScale = new Vector3(s);
 
-        Part(model, Body, shape.body, kit.gunMaterial, -eye);
+        SkinDressing.Dress(Part(model, Body, shape.body, kit.gunMaterial, -eye).GetComponent<MeshRenderer>()!, row.name);
         var irons = Part(model, IronSights, shape.ironSights, kit.gunMaterial, -eye);
         var muzzle = new Vector3(0, 0, shape.muzzleZ) - eye;
         var flash = Part(model, MuzzleFlash, SightModels.MuzzleFlash(0.09f), kit.flashMaterial, muzzle + new Vector3(0, 0, 0.012f));
@@ -247,6 +248,7 @@ public static class WeaponsContent
         var r = lying.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Merge(row.name, [new MeshPart(shape.body, Matrix4x4.Identity), new MeshPart(shape.ironSights, Matrix4x4.Identity)]);
         r.material = kit.gunMaterial;
+        SkinDressing.Dress(r, row.name);
         var box = e.AddComponent<BoxCollider>();
         var mesh = r.mesh;
         box.center = new Vector3(0, 0.03f, mesh.boundsCenter.Z);
