@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Islefall.Game.Controls;
+using Islefall.Game.Weapons;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
@@ -32,6 +33,8 @@ public class Player : Component
     public int health = FullHealth;
     public Entity playerCamera = null!;
     public Camera weaponCamera = null!;
+    /// <summary>The gun in hand, set by the weapon inventory; none until the first gun is taken.</summary>
+    public Weapon? currentWeapon;
     public Entity deathCamera = null!;
     public int medkitCount;
     public List<Item> items = new();
