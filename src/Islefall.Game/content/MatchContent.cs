@@ -1,3 +1,4 @@
+using Islefall.Game.Bots;
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
@@ -30,13 +31,15 @@ public static class MatchContent
     public static GameManager Hub()
     {
         var assets = new BodyAssets();
-        var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
-        var bot = BotBody.Build(assets);
+        var armour = ArmourLoot.Build();
+        var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), armour);
+        var bot = BotBody.Build(assets, CorpseTemplate.Build(), [.. armour]);
 
         var hub = new Entity(ManagerName) { tag = Tags.Manager };
         // First on the entity, so that its first-frame step (which spawns the player) runs before its neighbours'.
         var manager = hub.AddComponent<GameManager>();
         var control = hub.AddComponent<ControlManager>();
+        hub.AddComponent<BotManager>();
         hub.AddComponent<ControlBindings>();
         hub.AddComponent<SoundSource>();
         manager.player = player;

@@ -32,7 +32,7 @@ public class ParachuteTests
                 var assets = new BodyAssets();
                 var template = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
                 body = s.Spawn(template, new Vector3(0, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
-                bot = s.Spawn(BotBody.Build(assets), new Vector3(10, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
+                bot = s.Spawn(BotBody.Build(assets, CorpseTemplate.Build(), ArmourLoot.Build()), new Vector3(10, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
             });
         }
     }
