@@ -3,6 +3,7 @@ using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
+using Islefall.Game.Weapons;
 using Islefall.Platform.Diagnostics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
@@ -74,6 +75,7 @@ if (!engine.HasScene(sceneName))
 log.Line($"seed {seed}, scene {sceneName}");
 engine.LoadSceneNow(sceneName);
 if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
+if (options.debugGive != null) DebugGive.Add(engine.scene!, options.debugGive);
 
 if (options.headless)
 {

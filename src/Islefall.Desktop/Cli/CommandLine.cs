@@ -19,6 +19,8 @@ internal static class CommandLine
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: run the simulation alone at 60 frames per second
           --debug-kill-player S  kill the player S seconds into the first scene (to reach the end screen)
+          --debug-give GUN[,ATTACHMENT...][,aim]  start on the ground at the first town with that gun in
+                            hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises the sights
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and of an empty window
           --help            show this help
         """;
@@ -78,6 +80,7 @@ internal static class CommandLine
                     }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
+                case "--debug-give": o = o with { debugGive = Value() }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
                 default:

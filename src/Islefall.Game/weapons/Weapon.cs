@@ -54,6 +54,9 @@ public class Weapon : Component
     /// <summary>Seconds an ejected shell stays in the world.</summary>
     public const float ShellLife = 6f;
 
+    /// <summary>Metres from its aim position within which the scope counts as at the eye.</summary>
+    public const float ScopeSettle = 0.01f;
+
     public const string DeployBool = "Deploy";
     public const string ReloadBool = "Reload";
 
@@ -79,6 +82,8 @@ public class Weapon : Component
     public AudioClip? shotSound;
     public AudioClip? silencedShotSound;
     public AudioClip? reloadSound;
+    /// <summary>The click of pressing fire on an empty gun.</summary>
+    public AudioClip? dryFireSound;
     /// <summary>View recoil per shot, degrees: x = largest horizontal jolt, y = upward kick.</summary>
     public Vector2 recoil;
     public float spread;
@@ -131,6 +136,7 @@ public class Weapon : Component
     private Look? _look;
     private PlayerCamera? _fov;
     private bool _started;
+    private bool _fireHeld;
     private double _pauseStart;
 
     /// <summary>Whether any of the four sights is mounted.</summary>
@@ -211,7 +217,7 @@ public class Weapon : Component
         if (control.aiming)
         {
             var target = !attachments || !sightMounted ? aimPosition
-                : entity.name == SniperRifle && Mounted(scopeSight) ? SniperScopeAimPosition
+                : Mounted(scopeSight) ? ScopeAimPosition
                 : attachmentsAimPosition;
             model.localPosition = MathX.Lerp(model.localPosition, target, blend);
             if (playerCamera != null)
@@ -234,7 +240,7 @@ public class Weapon : Component
         }
 
         ironSights?.SetActive(!sightMounted);
-        scopeView?.SetActive(control.aiming && Mounted(scopeSight));
+        ScopeIn();
         if (weaponCamera != null && playerCamera != null) weaponCamera.fieldOfView = playerCamera.fieldOfView;
 
         if (control.actionPressed && canShoot && currentMagazine >= 1)
@@ -253,8 +259,36 @@ public class Weapon : Component
             if (muzzleFlash != null) muzzleFlash.enabled = false;
         }
 
+        if (control.actionPressed && !_fireHeld && currentMagazine == 0 && !reloading) PlayDryFire();
+        _fireHeld = control.actionPressed;
         shooting = control.actionPressed && currentMagazine >= 1;
     }
+
+    private void PlayDryFire()
+    {
+        var source = GetComponent<SoundSource>();
+        if (source == null || dryFireSound == null) return;
+        source.clip = dryFireSound;
+        source.pitch = 1f;
+        source.minDistance = ShotMinDistance;
+        source.maxDistance = ReloadMaxDistance;
+        source.Play();
+    }
+
+    /// <summary>
+    /// Once the scope has come up to the eye, its view takes over the weapon camera: the dark surround and the cross
+    /// fill the view, and the model, which would now sit inside the eye, is hidden until the sights drop.
+    /// </summary>
+    private void ScopeIn()
+    {
+        if (scopeView == null) return;
+        bool scoped = control.aiming && Mounted(scopeSight)
+            && (weapon.transform.localPosition - ScopeAimPosition).LengthSquared() < ScopeSettle * ScopeSettle;
+        scopeView.SetActive(scoped);
+        weapon.SetActive(!scoped);
+    }
+
+    private Vector3 ScopeAimPosition => entity.name == SniperRifle ? SniperScopeAimPosition : attachmentsAimPosition;
 
     /// <summary>The look sensitivity's reference field of view while aiming: a magnified sight turns the view slower.</summary>
     public float SensitivityFov()
@@ -358,6 +392,7 @@ public class Weapon : Component
         if (source != null && reloadSound != null)
         {
             source.clip = reloadSound;
+            source.pitch = 1f;
             source.minDistance = ShotMinDistance;
             source.maxDistance = ReloadMaxDistance;
             source.Play();
