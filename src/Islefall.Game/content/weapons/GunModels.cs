@@ -63,12 +63,12 @@ public static class GunModels
         return g.Build("Iron Sights");
     }
 
-    /// <summary>A flat-topped rail with its cross slots.</summary>
+    /// <summary>A flat-topped rail with its cross slots, flush with its top so the eye looks along a flat line.</summary>
     private static void Rail(GunSketch g, float top, float z0, float z1)
     {
         g.Box(new Vector3(0, top - 0.005f, (z0 + z1) / 2), new Vector3(0.021f, 0.01f, z1 - z0), DarkSteel);
         for (float z = z0 + 0.01f; z < z1 - 0.005f; z += 0.014f)
-            g.Box(new Vector3(0, top + 0.001f, z), new Vector3(0.022f, 0.002f, 0.006f), Polymer);
+            g.Box(new Vector3(0, top - 0.0049f, z), new Vector3(0.0215f, 0.01f, 0.006f), Polymer);
     }
 
     private static GunShape Ak47()

@@ -30,7 +30,7 @@ public static class WeaponsTuning
         "One shot to any head with 100 health (170 bare, 102 in a helmet), 85 to the chest; a 1.3 s bolt and five rounds make every miss cost.");
     public static readonly GunRow M1911 = new("M1911", semiAutomatic, 0.15f, 18, 15, new(0.6f, 1.5f), 0.012f, 7, 35, 1.5f, new(0.018f, 1.6f), 1f, new(-0.09f, 0.075f, -0.14f), new(-0.09f, 0.075f, -0.14f), 50f, 50f, 16f, false, false, 250f, Normal, true, 0.016f, new(30f, 110f), 16f, ShotFamily.Pistol,
         "A starter sidearm: six body shots to kill, but it fires as fast as the finger and reloads in 1.5 s.");
-    public static readonly GunRow Shotgun = new("Shotgun", shotgun, 0.9f, 10, 12, new(1.5f, 5f), 0.055f, 6, 24, 3f, new(0.045f, 3f), 1f, new(-0.11f, 0.075f, -0.18f), new(-0.11f, 0.075f, -0.18f), 50f, 50f, 10f, false, false, 400f, Normal, true, 0.02f, new(90f, 200f), 6f, ShotFamily.Shotgun,
+    public static readonly GunRow Shotgun = new("Shotgun", shotgun, 0.9f, 10, 12, new(1.5f, 5f), 0.055f, 6, 24, 3f, new(0.045f, 3f), 1f, new(-0.11f, 0.075f, -0.12f), new(-0.11f, 0.075f, -0.12f), 50f, 50f, 10f, false, false, 400f, Normal, true, 0.02f, new(90f, 200f), 6f, ShotFamily.Shotgun,
         "Twelve pellets of 10: all of them on a chest is 120, a kill inside a room; at 20 m the cone leaves only a few.");
     public static readonly GunRow Revolver = new("Revolver", semiAutomatic, 0.45f, 40, 35, new(1.2f, 3.5f), 0.008f, 6, 30, 2.6f, new(0.03f, 2.6f), 1f, new(-0.09f, 0.075f, -0.14f), new(-0.09f, 0.075f, -0.14f), 48f, 48f, 14f, false, false, 300f, Normal, false, 0f, new(34f, 140f), 40f, ShotFamily.Magnum,
         "Three chest shots or a head shot kill, paid for with a heavy kick and a slow reload; it keeps its cases in the cylinder.");
