@@ -2,7 +2,6 @@ using Islefall.Game.Bots;
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
-using Islefall.Game.Content.Weapons;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Match;
 using Islefall.Platform.Audio;
@@ -34,7 +33,6 @@ public static class MatchContent
         var assets = new BodyAssets();
         var armour = ArmourLoot.Build();
         var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), armour);
-        new ImpactEffects().ArmGuns(player);
         var bot = BotBody.Build(assets, CorpseTemplate.Build(), [.. armour]);
 
         var hub = new Entity(ManagerName) { tag = Tags.Manager };

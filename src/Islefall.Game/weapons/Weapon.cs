@@ -129,7 +129,8 @@ public class Weapon : Component
     public Camera? playerCamera;
     public float defaultFov;
     public GameManager? manager;
-    public ControlManager control = null!;
+    /// <summary>The shared control state, found when the gun first comes into a hand (guns wait inactive until then).</summary>
+    public ControlManager? control;
     public float defaultSensitivity;
 
     private Player? _body;
@@ -150,7 +151,7 @@ public class Weapon : Component
     protected override void OnEnable()
     {
         FindHub();
-        control.aiming = false;
+        Control.aiming = false;
         WeaponsHud.SetAttachmentsButton(manager, attachments);
         WeaponsHud.SetCrosshairRange(manager, crosshairRange);
         FindCameras();
@@ -187,12 +188,14 @@ public class Weapon : Component
         currentMagazine = magazineSize;
         aimRecoil = recoil / 2f;
         defaultSensitivity = _look?.sensitivity ?? 1f;
-        control.aiming = false;
+        Control.aiming = false;
         WeaponsHud.SetAttachmentsButton(manager, attachments);
         WeaponsHud.SetCrosshairRange(manager, crosshairRange);
         _started = true;
         StartTask(Deploy());
     }
+
+    private ControlManager Control => control ?? throw ContentException.Missing<ControlManager>(entity);
 
     private void FindHub()
     {
@@ -214,7 +217,7 @@ public class Weapon : Component
         float dt = time.deltaTime;
         var model = weapon.transform;
         float blend = aimDamping * dt;
-        if (control.aiming)
+        if (Control.aiming)
         {
             var target = !attachments || !sightMounted ? aimPosition
                 : Mounted(scopeSight) ? ScopeAimPosition
@@ -243,7 +246,7 @@ public class Weapon : Component
         ScopeIn();
         if (weaponCamera != null && playerCamera != null) weaponCamera.fieldOfView = playerCamera.fieldOfView;
 
-        if (control.actionPressed && canShoot && currentMagazine >= 1)
+        if (Control.actionPressed && canShoot && currentMagazine >= 1)
         {
             Fire();
             var source = GetComponent<SoundSource>();
@@ -259,9 +262,9 @@ public class Weapon : Component
             if (muzzleFlash != null) muzzleFlash.enabled = false;
         }
 
-        if (control.actionPressed && !_fireHeld && currentMagazine == 0 && !reloading) PlayDryFire();
-        _fireHeld = control.actionPressed;
-        shooting = control.actionPressed && currentMagazine >= 1;
+        if (Control.actionPressed && !_fireHeld && currentMagazine == 0 && !reloading) PlayDryFire();
+        _fireHeld = Control.actionPressed;
+        shooting = Control.actionPressed && currentMagazine >= 1;
     }
 
     private void PlayDryFire()
@@ -282,7 +285,7 @@ public class Weapon : Component
     private void ScopeIn()
     {
         if (scopeView == null) return;
-        bool scoped = control.aiming && Mounted(scopeSight)
+        bool scoped = Control.aiming && Mounted(scopeSight)
             && (weapon.transform.localPosition - ScopeAimPosition).LengthSquared() < ScopeSettle * ScopeSettle;
         scopeView.SetActive(scoped);
         weapon.SetActive(!scoped);
@@ -314,7 +317,7 @@ public class Weapon : Component
         currentMagazine -= 1;
 
         bool magnified = Mounted(acogSight) || Mounted(redDotSight) || Mounted(scopeSight)
-            || (Mounted(holographicSight) && control.aiming);
+            || (Mounted(holographicSight) && Control.aiming);
         Kick(!blast && magnified ? SightKick : PlainKick);
 
         if (muzzleFlash != null && !silenced) Flash(muzzleFlash);

@@ -54,12 +54,14 @@ public class GunContentTests
         Assert.Equal((row.magazineSize, row.reserve), (counts.currentMagazine, counts.totalBullets));
     }
 
+    private static readonly string[] GunNames = ["Ak-47", "M-16", "Ump-45", "Sniper Rifle", "M1911", "Shotgun", "Revolver", "Sks", "As Val"];
+
     [Fact]
     public void The_inventory_holds_each_gun_once_named_as_the_loot()
     {
         var t = new WeaponsScene();
         Assert.Equal(WeaponsTuning.Guns.Select(g => g.name), t.inventory.weapons.Select(w => w.name));
-        Assert.Equal(new[] { "Ak-47", "M-16", "Ump-45", "Sniper Rifle", "M1911", "Shotgun", "Revolver", "Sks", "As Val" }, t.inventory.weapons.Select(w => w.name));
+        Assert.Equal(GunNames, t.inventory.weapons.Select(w => w.name));
         Assert.Equal(Weapon.AttachmentNames, WeaponsTuning.Attachments.Select(a => a.name));
         Assert.All(t.inventory.weapons, w => Assert.False(w.activeSelf));
     }

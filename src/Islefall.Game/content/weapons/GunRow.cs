@@ -17,7 +17,7 @@ public sealed record GunRow(
     int damage,                         // per bullet (per pellet for the shotgun); bots have 100 health
     int force,                          // push passed on with each hit
     Vector2 recoil,                     // degrees per shot: x largest sideways jolt, y upward kick
-    float spread,                       // largest offset on each axis of the unit forward direction (0.01 ≈ 0.6°)
+    float spread,                       // largest offset on each axis of the unit forward direction (0.01 is about 0.6 degrees)
     int magazineSize,                   // rounds
     int reserve,                        // rounds in reserve on the gun as loot
     float reloadTime,                   // s, at least 0.6

@@ -45,12 +45,6 @@ public sealed class ImpactEffects
         }
     }
 
-    /// <summary>Arms the bullet template of every gun the body carries.</summary>
-    public void ArmGuns(Entity body)
-    {
-        foreach (var gun in body.GetComponentsInChildren<Weapon>(includeInactive: true)) Arm(gun.bullet);
-    }
-
     private static Entity Hole(string name, Color ring, ImpactSounds.Surface surface)
     {
         // Ray casts skip effects: a hole never stops the next bullet.

@@ -76,6 +76,7 @@ public static class WeaponsContent
         public Kit()
         {
             bullet = BulletTemplate();
+            new ImpactEffects().Arm(bullet);
             shell = ShellTemplate(shellLanding);
         }
 
