@@ -194,7 +194,9 @@ public class Bullet : Component
             hitCount++;
             return true;
         }
+        // It stays where it stopped until it leaves the world at the end of the frame.
         transform.position = hit.point - direction * partialExtent;
+        rigidBody.velocity = Vector3.Zero;
         hitCount++;
         End();
         return false;
