@@ -6,6 +6,7 @@ namespace Islefall.Game.Weapons;
 /// <summary>
 /// An ejected cartridge case: it tumbles away, tinks as it lands, and goes back to its pool when its time is up.
 /// </summary>
+[Requires(typeof(Islefall.Platform.Physics.RigidBody))]
 public class Shell : Component
 {
     public AudioClip? landSound;

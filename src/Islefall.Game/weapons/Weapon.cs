@@ -16,6 +16,8 @@ namespace Islefall.Game.Weapons;
 /// the sights when aiming, reloads from its reserve, ejects shells, flashes, sounds, and mounts its attachments.
 /// Lives on the gun entity under the view camera; the entity's name is the gun's name.
 /// </summary>
+[Requires(typeof(SoundSource))]
+[Requires(typeof(Player), onRoot: true)]
 public class Weapon : Component
 {
     public enum WeaponType { automatic = 0, semiAutomatic = 1, shotgun = 2 }
@@ -76,7 +78,7 @@ public class Weapon : Component
 
     public WeaponType type;
     /// <summary>Seconds between shots.</summary>
-    public float rateOfFire;
+    [RequiredValue] public float rateOfFire;
     public int damage;
     public int force;
     public AudioClip? shotSound;
@@ -87,11 +89,11 @@ public class Weapon : Component
     /// <summary>View recoil per shot, degrees: x = largest horizontal jolt, y = upward kick.</summary>
     public Vector2 recoil;
     public float spread;
-    public int magazineSize;
+    [RequiredValue] public int magazineSize;
     public int currentMagazine;
     public int totalBullets;
     /// <summary>Seconds; at least <see cref="ReloadSoundAt"/>.</summary>
-    public float reloadTime;
+    [RequiredValue] public float reloadTime;
     /// <summary>Model kick: x = backward distance, y = vertical amount (also the kick rotation).</summary>
     public Vector2 recoilFactor;
     public float recoilHeightCorrectionFactor;
@@ -99,9 +101,9 @@ public class Weapon : Component
     public Entity weapon = null!;
     public Vector3 aimPosition;
     public Vector3 attachmentsAimPosition;
-    public float aimFov;
-    public float fixedFov;
-    public float aimDamping;
+    [RequiredValue] public float aimFov;
+    [RequiredValue] public float fixedFov;
+    [RequiredValue] public float aimDamping;
     public AnimationController? weaponAnimator;
     public Entity? ironSights;
     public Entity? silencer;
@@ -113,7 +115,7 @@ public class Weapon : Component
     public Entity? scopeView;
     public bool attachments;
     public Entity bullet = null!;
-    public float bulletSpeed;
+    [RequiredValue] public float bulletSpeed;
     public Entity? emptyShell;
     public Entity? shellEjectionPort;
     public float shellEjectForce;
@@ -129,10 +131,10 @@ public class Weapon : Component
     public Camera? playerCamera;
     public float defaultFov;
     public GameManager? manager;
-    /// <summary>The shared control state, found when the gun first comes into a hand (guns wait inactive until then).</summary>
     public ControlManager? control;
     public float defaultSensitivity;
 
+    private ControlManager _control = null!;
     private Player? _body;
     private Look? _look;
     private PlayerCamera? _fov;
@@ -151,7 +153,7 @@ public class Weapon : Component
     protected override void OnEnable()
     {
         FindHub();
-        Control.aiming = false;
+        _control.aiming = false;
         WeaponsHud.SetAttachmentsButton(manager, attachments);
         WeaponsHud.SetCrosshairRange(manager, crosshairRange);
         FindCameras();
@@ -188,19 +190,17 @@ public class Weapon : Component
         currentMagazine = magazineSize;
         aimRecoil = recoil / 2f;
         defaultSensitivity = _look?.sensitivity ?? 1f;
-        Control.aiming = false;
+        _control.aiming = false;
         WeaponsHud.SetAttachmentsButton(manager, attachments);
         WeaponsHud.SetCrosshairRange(manager, crosshairRange);
         _started = true;
         StartTask(Deploy());
     }
 
-    private ControlManager Control => control ?? throw ContentException.Missing<ControlManager>(entity);
-
     private void FindHub()
     {
         manager = MatchHub.Find<GameManager>(scene);
-        control = MatchHub.Require<ControlManager>(scene);
+        _control = control = MatchHub.Require<ControlManager>(scene);
     }
 
     private void FindCameras()
@@ -217,7 +217,7 @@ public class Weapon : Component
         float dt = time.deltaTime;
         var model = weapon.transform;
         float blend = aimDamping * dt;
-        if (Control.aiming)
+        if (_control.aiming)
         {
             var target = !attachments || !sightMounted ? aimPosition
                 : Mounted(scopeSight) ? ScopeAimPosition
@@ -246,7 +246,7 @@ public class Weapon : Component
         ScopeIn();
         if (weaponCamera != null && playerCamera != null) weaponCamera.fieldOfView = playerCamera.fieldOfView;
 
-        if (Control.actionPressed && canShoot && currentMagazine >= 1)
+        if (_control.actionPressed && canShoot && currentMagazine >= 1)
         {
             Fire();
             var source = GetComponent<SoundSource>();
@@ -262,9 +262,9 @@ public class Weapon : Component
             if (muzzleFlash != null) muzzleFlash.enabled = false;
         }
 
-        if (Control.actionPressed && !_fireHeld && currentMagazine == 0 && !reloading) PlayDryFire();
-        _fireHeld = Control.actionPressed;
-        shooting = Control.actionPressed && currentMagazine >= 1;
+        if (_control.actionPressed && !_fireHeld && currentMagazine == 0 && !reloading) PlayDryFire();
+        _fireHeld = _control.actionPressed;
+        shooting = _control.actionPressed && currentMagazine >= 1;
     }
 
     private void PlayDryFire()
@@ -285,7 +285,7 @@ public class Weapon : Component
     private void ScopeIn()
     {
         if (scopeView == null) return;
-        bool scoped = Control.aiming && Mounted(scopeSight)
+        bool scoped = _control.aiming && Mounted(scopeSight)
             && (weapon.transform.localPosition - ScopeAimPosition).LengthSquared() < ScopeSettle * ScopeSettle;
         scopeView.SetActive(scoped);
         weapon.SetActive(!scoped);
@@ -317,7 +317,7 @@ public class Weapon : Component
         currentMagazine -= 1;
 
         bool magnified = Mounted(acogSight) || Mounted(redDotSight) || Mounted(scopeSight)
-            || (Mounted(holographicSight) && Control.aiming);
+            || (Mounted(holographicSight) && _control.aiming);
         Kick(!blast && magnified ? SightKick : PlainKick);
 
         if (muzzleFlash != null && !silenced) Flash(muzzleFlash);

@@ -9,6 +9,7 @@ namespace Islefall.Game.Weapons;
 /// gun in hand (dropped with its counts); the switch button toggles the slots. Lives on the first child of the view
 /// camera, beside the gun entities.
 /// </summary>
+[Requires(typeof(Player), onRoot: true)]
 public class WeaponsManager : Component
 {
     /// <summary>How far below the body's root a dropped gun is placed, metres.</summary>

@@ -9,6 +9,8 @@ namespace Islefall.Game.Tests.Content;
 /// <summary>Every row of the gun table against the gun entity and the pickup built from it.</summary>
 public class GunContentTests
 {
+    private static readonly string[] LootNames = ["Ak-47", "M-16", "Ump-45", "Sniper Rifle", "M1911", "Shotgun", "Revolver", "Sks", "As Val"];
+
     public static TheoryData<string> Guns() => new(WeaponsTuning.Guns.Select(g => g.name));
 
     [Theory]
@@ -54,14 +56,12 @@ public class GunContentTests
         Assert.Equal((row.magazineSize, row.reserve), (counts.currentMagazine, counts.totalBullets));
     }
 
-    private static readonly string[] GunNames = ["Ak-47", "M-16", "Ump-45", "Sniper Rifle", "M1911", "Shotgun", "Revolver", "Sks", "As Val"];
-
     [Fact]
     public void The_inventory_holds_each_gun_once_named_as_the_loot()
     {
         var t = new WeaponsScene();
         Assert.Equal(WeaponsTuning.Guns.Select(g => g.name), t.inventory.weapons.Select(w => w.name));
-        Assert.Equal(GunNames, t.inventory.weapons.Select(w => w.name));
+        Assert.Equal(LootNames, t.inventory.weapons.Select(w => w.name));
         Assert.Equal(Weapon.AttachmentNames, WeaponsTuning.Attachments.Select(a => a.name));
         Assert.All(t.inventory.weapons, w => Assert.False(w.activeSelf));
     }

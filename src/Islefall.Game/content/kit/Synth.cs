@@ -1,32 +1,37 @@
 using Islefall.Platform.Audio;
-using Islefall.Platform.Maths;
 
 namespace Islefall.Game.Content.Kit;
 
 /// <summary>
-/// Sound synthesis for content: one sample rate, seeded noise (every build sounds the same), and the few shaping
-/// helpers clips are made of.
+/// Helpers for the sounds the content synthesizes: one sample rate for every clip and one seeded noise, so every
+/// build sounds the same and no sample files are needed.
 /// </summary>
 public static class Synth
 {
+    /// <summary>Samples per second of every synthesized clip.</summary>
     public const int SampleRate = 22050;
 
-    /// <summary>A clip of the given length whose samples come from a function of time in seconds.</summary>
-    public static AudioClip Clip(string name, float seconds, Func<float, float> sample, float peak = 0.9f)
+    /// <summary>A clip of the given length whose samples a function of time (seconds) gives.</summary>
+    public static AudioClip Clip(string name, float seconds, Func<float, float> sample)
     {
         var data = new float[(int)(seconds * SampleRate)];
-        for (int i = 0; i < data.Length; i++) data[i] = sample((float)i / SampleRate);
-        return new AudioClip(name, SampleRate, Normalize(data, peak));
+        for (int i = 0; i < data.Length; i++) data[i] = sample(i / (float)SampleRate);
+        return new AudioClip(name, SampleRate, data);
     }
 
-    /// <summary>A clip of ready samples.</summary>
-    public static AudioClip Clip(string name, float[] samples) => new(name, SampleRate, samples);
-
-    /// <summary>White noise in [-1, 1] from a seed.</summary>
-    public static Func<float> Noise(int seed)
+    /// <summary>A clip whose samples a function of time gives, scaled so that the loudest reaches the peak.</summary>
+    public static AudioClip Clip(string name, float seconds, Func<float, float> sample, float peak)
     {
-        var random = new RandomSource(seed);
-        return () => random.Range(-1f, 1f);
+        var clip = Clip(name, seconds, sample);
+        Normalize(clip.samples, peak);
+        return clip;
+    }
+
+    /// <summary>The seeded noise as a source of samples, for the filters below.</summary>
+    public static Func<float> Noise(uint seed)
+    {
+        var noise = new SynthNoise(seed);
+        return () => noise.Next();
     }
 
     /// <summary>A one-pole low-pass over a source: k near 0 dark, 1 unfiltered.</summary>
@@ -36,14 +41,17 @@ public static class Synth
         return () => y += (source() - y) * k;
     }
 
-    /// <summary>A fast rise then an exponential fall: attack and decay in seconds.</summary>
+    /// <summary>A rise over attack seconds, then an exponential fall with time constant decay seconds; 0 before t = 0.</summary>
     public static float Envelope(float t, float attack, float decay) =>
         t < 0 ? 0 : MathF.Min(1f, t / MathF.Max(attack, 1e-5f)) * MathF.Exp(-t / decay);
 
-    /// <summary>A sine at a frequency in Hz.</summary>
+    /// <summary>A sine at hz at time t (seconds).</summary>
     public static float Sine(float hz, float t) => MathF.Sin(2 * MathF.PI * hz * t);
 
-    /// <summary>Scales the samples so the loudest reaches peak.</summary>
+    /// <summary>A clip of ready samples.</summary>
+    public static AudioClip Clip(string name, float[] samples) => new(name, SampleRate, samples);
+
+    /// <summary>Scales the samples in place so that the loudest reaches the peak.</summary>
     public static float[] Normalize(float[] samples, float peak)
     {
         float max = 0;

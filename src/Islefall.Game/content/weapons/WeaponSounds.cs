@@ -11,7 +11,7 @@ namespace Islefall.Game.Content.Weapons;
 public static class WeaponSounds
 {
     /// <summary>Shape of one family's shot: crack brightness, thump pitch (Hz), body and tail decays (s), length (s).</summary>
-    private readonly record struct ShotVoice(float crack, float thumpHz, float body, float tail, float seconds, int seed);
+    private readonly record struct ShotVoice(float crack, float thumpHz, float body, float tail, float seconds, uint seed);
 
     private static ShotVoice Voice(ShotFamily family) => family switch
     {
@@ -39,7 +39,7 @@ public static class WeaponSounds
             float thump = Sine(v.thumpHz * (1f - 0.4f * MathF.Min(1f, t / 0.08f)), t) * Envelope(t, 0.002f, v.body * 1.4f);
             float tail = dark() * Envelope(t - 0.01f, 0.02f, v.tail) * 0.8f;
             return crack + body + thump * 0.9f + tail;
-        });
+        }, peak: 0.9f);
     }
 
     /// <summary>A silenced shot: no crack, a soft cough and the action's clack.</summary>
@@ -65,7 +65,7 @@ public static class WeaponSounds
             s += Clack(t - 0.62f, n, metal, 1100f, 0.5f);
             s += Clack(t - 1.05f, n, metal, 1300f, 1f);
             return s;
-        });
+        }, peak: 0.9f);
     }
 
     private static float Clack(float t, Func<float> noise, Func<float> metal, float ringHz, float level)
