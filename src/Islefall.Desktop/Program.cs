@@ -41,51 +41,44 @@ if (!options.headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable
     return 2;
 }
 
-string dataDir;
-DataFolderLock? folderLock;
-PreferencesStore prefs;
-try
-{
-    dataDir = DataDirectory.Resolve(options.dataDir, Environment.GetEnvironmentVariables());
-    folderLock = DataFolderLock.TryAcquire(dataDir);
-    if (folderLock == null)
-    {
-        // Two copies saving one folder would each overwrite the other's results.
-        Console.Error.WriteLine($"islefall: another copy of the game is using the data folder \"{OneLine.Of(dataDir)}\"; close it or pass another --data-dir");
-        return 2;
-    }
-    prefs = PreferencesStore.Open(dataDir, log);
-}
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"islefall: cannot use the data folder: {OneLine.Of(e.Message)}");
-    return 2;
-}
+var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironmentVariables(), log, out var folderLock, out string? folderProblem);
+if (folderProblem != null) Console.Error.WriteLine($"islefall: {folderProblem}");
+if (prefs == null) return 2;
 using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
 SceneRegistry.Register(engine);
-string sceneName = options.scene ?? StartScene.Default(engine);
-if (!engine.HasScene(sceneName))
+string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
+if (sceneName == null)
 {
-    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(sceneName)}' (known: {string.Join(", ", StartScene.Known(engine))})");
+    Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(options.scene!)}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
 log.Line($"seed {seed}, scene {sceneName}");
-engine.LoadSceneNow(sceneName);
-if (options.debugKillPlayer >= 0) DebugKillPlayer.Add(engine.scene!, options.debugKillPlayer);
-if (options.debugGive != null) DebugGive.Add(engine.scene!, options.debugGive);
+if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
+if (options.debugGive is { } give)
+{
+    void GiveOnLoad(Scene scene)
+    {
+        engine.sceneLoaded -= GiveOnLoad;
+        DebugGive.Add(scene, give);
+    }
+    engine.sceneLoaded += GiveOnLoad;
+}
 
 if (options.headless)
 {
+    engine.LoadSceneNow(sceneName);
     var runner = new HeadlessRunner(options, engine);
     using var _ = StopSignals.Register(() => runner.stopRequested = true);
     return runner.Run();
 }
 else
 {
-    var host = new WindowHost(options, engine);
+    // The first scene is built while the window, the sound device, the font and the renderer start up.
+    var firstScene = Task.Run(() => engine.LoadSceneNow(sceneName));
+    var host = new WindowHost(options, engine, firstScene);
     using var _ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

@@ -7,22 +7,33 @@ internal static class CommandLine
 {
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
 
+    /// <summary>Frames in one minute of headless game time (the hint of a headless run without --frames).</summary>
+    public const int HeadlessMinute = 3600;
+
     public const string Usage =
         """
         Usage: Islefall [options]
-          --seed N          match seed (whole number; loot and bots vary with it)
-          --data-dir DIR    where preferences are saved (default: $XDG_DATA_HOME/islefall)
-          --scene NAME      first scene: Menu or World
-          --size WxH        window size in pixels (default 1280x720)
+               Islefall saves list | saves seal TEXT [--data-dir DIR]
+          --seed N          match seed, a whole number from -2147483648 to 2147483647 (loot and bots vary with
+                            it; random when left out, and logged)
+          --data-dir DIR    where preferences are saved (else ISLEFALL_DATA_DIR, else $XDG_DATA_HOME/islefall,
+                            else ~/.local/share/islefall)
+          --scene NAME      first scene, in any letter case: Menu (the default) or World; Demo and IslandView
+                            show the renderer alone
+          --size WxH        window size in pixels (default 1280x720; the window can be resized)
           --fullscreen      start in fullscreen (F11 toggles)
           --frames N        quit after N frames
           --screenshot FILE save the last frame as a PNG
-          --headless        no window, sound or font: run the simulation alone at 60 frames per second
-          --debug-kill-player S  kill the player S seconds into the first scene (to reach the end screen)
+          --headless        no window, sound or font: the same frame loop at a fixed 1/60 s (needs --frames N);
+                            ends with one summary line
+          --bench-render    time 600 frames of the scene (after --frames N untimed ones) and 600 of an empty
+                            window; prints mean and worst-1 % frame times
+          --debug-kill-player S  kill the player S seconds into the first match (to reach the end screen)
           --debug-give GUN[,ATTACHMENT...][,aim]  start on the ground at the first town with that gun in
                             hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises the sights
-          --bench-render    time 600 frames of the scene (after --frames N untimed ones) and of an empty window
           --help            show this help
+          saves list        print every saved entry, secure ones unsealed
+          saves seal TEXT   print TEXT sealed the way secure entries are stored
         """;
 
     /// <summary>The options, or a <see cref="CommandLineException"/> naming the first problem.</summary>
@@ -89,15 +100,21 @@ internal static class CommandLine
         }
         if (o.headless && o.screenshot != null) throw new CommandLineException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.benchRender) throw new CommandLineException("--bench-render needs a window; leave out --headless");
+        // Nothing ends a headless run by itself (no window to close), so it would spin at full speed for ever.
+        if (o.headless && o.frames == 0)
+            throw new CommandLineException($"--headless needs --frames N to know when to stop (--frames {HeadlessMinute} plays one minute)");
         return o;
     }
 
     private static int WholeNumber(string option, string text, int min)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var big))
             throw new CommandLineException($"option '{option}' needs a whole number, not '{text}'");
-        if (v < min) throw new CommandLineException($"option '{option}' must be at least {min}, not {v}");
-        return v;
+        if (big < min || big > int.MaxValue)
+            throw new CommandLineException(min == int.MinValue
+                ? $"option '{option}' must be from {int.MinValue} to {int.MaxValue}, not {text}"
+                : big < min ? $"option '{option}' must be at least {min}, not {text}" : $"option '{option}' must be at most {int.MaxValue}, not {text}");
+        return (int)big;
     }
 
     private static (int w, int h) Size(string text)

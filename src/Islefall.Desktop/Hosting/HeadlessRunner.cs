@@ -32,11 +32,18 @@ internal sealed class HeadlessRunner
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }
-        string? summary = _engine.scene is { } scene ? MatchSummary.Line(scene) : null;
+        string summary = Summary(_engine.scene, frames);
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
-        Console.WriteLine($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
-        if (summary != null) Console.WriteLine(summary);
+        _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
+        Console.WriteLine(summary);
         return 0;
     }
+
+    /// <summary>
+    /// The one line a headless run ends with: the match's summary, or for a scene without a match
+    /// "scene=NAME frames=N".
+    /// </summary>
+    public static string Summary(Scene? scene, int frames) =>
+        (scene != null ? MatchSummary.Line(scene) : null) ?? $"scene={scene?.name ?? "none"} frames={frames}";
 }

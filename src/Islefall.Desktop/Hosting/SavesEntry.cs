@@ -37,14 +37,20 @@ internal static class SavesEntry
         }
         try
         {
-            return SavesCommand.Run(words.ToArray(),
-                () => PreferencesStore.OpenReadOnly(DataDirectory.Resolve(dataDir, Environment.GetEnvironmentVariables()), log),
-                settings, Console.Out);
+            return SavesCommand.Run(words.ToArray(), () => OpenToList(dataDir, log), settings, Console.Out);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            return Fail($"cannot use the data folder: {e.Message}");
+            return Fail($"{e.Message}; nothing is listed");
         }
+    }
+
+    private static PreferencesStore OpenToList(string? dataDir, Log log)
+    {
+        string folder = DataFolder.Locate(dataDir, Environment.GetEnvironmentVariables(), out string? problem)
+            ?? throw new InvalidOperationException(problem);
+        if (File.Exists(folder)) throw new IOException(DataFolder.IsAFile(folder));
+        return PreferencesStore.OpenReadOnly(folder, log);
     }
 
     private static int Fail(string message)

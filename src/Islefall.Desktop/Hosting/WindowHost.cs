@@ -27,10 +27,14 @@ internal sealed class WindowHost
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
 
-    public WindowHost(CommandLineOptions options, Engine engine)
+    private readonly Task _firstScene;
+
+    /// <param name="firstScene">The first scene being built on another thread; the engine is left alone until it is done.</param>
+    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene)
     {
         _options = options;
         _engine = engine;
+        _firstScene = firstScene;
     }
 
     /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
@@ -54,12 +58,15 @@ internal sealed class WindowHost
 
         SceneRenderer? renderer = null;
         GameFont? font = null;
-        var audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
+        Audio.RaylibAudioOutput? audio = null;
         try
         {
             font = GameFont.Load();
             renderer = new SceneRenderer();
             using var ui = new UiRenderer(font);
+            _firstScene.GetAwaiter().GetResult();
+            // The sound device joins the engine's audio only once the scene's thread is done with it.
+            audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
             if (_options.benchRender) return Bench(renderer, ui);
 
             var stats = new FrameStats();
@@ -80,6 +87,7 @@ internal sealed class WindowHost
                 Step(dt);
                 Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
                 frames++;
+                if (frames == 1) _engine.log.Line($"first frame drawn {SinceProcessStart():0.000} s after the process started");
                 if (lastFrame) break;
             }
             if (_options.screenshot != null && (_options.frames == 0 || frames < _options.frames))
@@ -101,9 +109,15 @@ internal sealed class WindowHost
         {
             renderer?.Dispose();
             font?.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private void Step(float dt)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Islefall.Platform.Scenes;
 
@@ -6,7 +7,7 @@ namespace Islefall.Game.Match;
 
 /// <summary>
 /// A debugging aid that reaches the end screen without playing: after a delay of game time it deals the local
-/// player a lethal hit. Added only when asked for on the command line.
+/// player a lethal hit. Added only when asked for on the command line, to the first match of the run.
 /// </summary>
 public class DebugKillPlayer : Component
 {
@@ -21,6 +22,22 @@ public class DebugKillPlayer : Component
         var aid = scene.CreateEntity("Debug Kill Player").AddComponent<DebugKillPlayer>();
         aid.delay = delay;
         return aid;
+    }
+
+    /// <summary>
+    /// Adds the aid to the first match the engine loads, whichever scene comes first (the menu's play button loads
+    /// the match later), with one log line when it is armed.
+    /// </summary>
+    public static void AddToFirstMatch(Engine engine, float delay)
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (scene.FindWithTag("Manager")?.GetComponent<GameManager>() == null) return;
+            engine.sceneLoaded -= OnLoaded;
+            Add(scene, delay);
+            engine.log.Line($"debug: the player will be killed {delay.ToString(CultureInfo.InvariantCulture)} s into this match");
+        }
+        engine.sceneLoaded += OnLoaded;
     }
 
     protected override void OnFirstFrame() => StartTask(KillLater());

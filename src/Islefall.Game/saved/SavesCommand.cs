@@ -10,7 +10,10 @@ namespace Islefall.Game.Saved;
 /// </summary>
 public static class SavesCommand
 {
-    public const string Usage = "usage: saves list | saves seal TEXT";
+    public const string Usage = "islefall: usage: Islefall saves list | saves seal TEXT [--data-dir DIR]";
+
+    /// <summary>What <c>saves list</c> says for a data folder that holds no entry (or is not there).</summary>
+    public static string NothingSaved(string folder) => $"nothing saved in '{folder}'";
 
     /// <summary>Runs the command.</summary>
     /// <param name="args">The words after <c>saves</c>.</param>
@@ -54,6 +57,7 @@ public static class SavesCommand
                 lines.Add((key, $"{Kind(v.kind)} {Quote(key)} = {value}"));
             }
         }
+        if (lines.Count == 0 && prefs.filePath is { } file) output.WriteLine(NothingSaved(Path.GetDirectoryName(file)!));
         foreach (var (_, line) in lines.OrderBy(l => l.name, StringComparer.Ordinal)) output.WriteLine(line);
     }
 

@@ -28,13 +28,13 @@ public sealed class CharacterCapsule : Collider
     public CharacterCapsule() : base(ShapeKind.Capsule) { }
 
     /// <summary>Centre of the capsule relative to the entity, local units.</summary>
-    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public Vector3 center { get => _center; set { if (_center == value) return; _center = value; ShapeChanged(); } }
 
     /// <summary>Radius, local units.</summary>
-    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { if (_radius == value) return; _radius = value; ShapeChanged(); } }
 
     /// <summary>Total height including both caps, local units; may change every frame (crouching).</summary>
-    public float height { get => _height; set { _height = value; ShapeChanged(); } }
+    public float height { get => _height; set { if (_height == value) return; _height = value; ShapeChanged(); } }
 
     /// <summary>Whether the last move touched something below the capsule.</summary>
     public bool isGrounded { get; private set; }

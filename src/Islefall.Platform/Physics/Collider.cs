@@ -11,7 +11,7 @@ namespace Islefall.Platform.Physics;
 /// kept in a spatial index, and when code moves one anyway it is seen at its new place from the next frame or physics
 /// step on (or at once after <see cref="PhysicsWorld.SyncTransforms"/>), and tracked as moving from then on.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformListener
 {
     /// <summary>A trigger is seen only by queries that ask for triggers, and never blocks capsules or bodies.</summary>
     public bool isTrigger;
@@ -28,6 +28,8 @@ public abstract class Collider : Component
     internal int staticIndex = -1;
     internal int stamp;
     internal bool pending;
+    /// <summary>In the world's list of colliders to look at in the next sync (moved, or moved into another root).</summary>
+    internal bool syncQueued;
     internal int gridX0 = -1, gridX1, gridZ0, gridZ1;
     /// <summary>The rigid body this collider moves with, resolved when it joins the world or a body is enabled.</summary>
     internal RigidBody? body;
@@ -89,11 +91,11 @@ public abstract class Collider : Component
         _cachedVersion = v;
         _shapeDirty = false;
         UpdateWorldShape();
+        if (world != null) world.shapeRebuilds++;
         return true;
     }
 
-    /// <summary>Whether the transform or the shape changed since the world shape was built (no rebuild).</summary>
-    internal bool IsStale => _shapeDirty || (entity != null && transform.version != _cachedVersion);
+    bool ITransformListener.TransformChanged(Transform origin, bool reparented) => world != null && world.TransformChanged(this, origin, reparented);
 
     /// <summary>Computes the world shape and <see cref="wBounds"/> from the transform.</summary>
     internal abstract void UpdateWorldShape();
@@ -156,7 +158,7 @@ public abstract class Collider : Component
 
     protected internal override void OnCopied()
     {
-        world = null; group = null; staticIndex = -1; pending = false; stamp = 0; gridX0 = -1; body = null;
+        world = null; group = null; staticIndex = -1; pending = false; syncQueued = false; stamp = 0; gridX0 = -1; body = null;
         _cachedVersion = int.MinValue; _shapeDirty = true;
     }
 

@@ -6,7 +6,7 @@ namespace Islefall.Platform.Physics;
 /// <summary>
 /// The moving colliders under one root transform (a body with its capsule and bones, a thrown item). Queries test the
 /// group's bounding sphere first, which follows the root cheaply; members are brought up to date only when a query
-/// comes near them, and all of them at each frame's or physics step's sync.
+/// comes near them, or at the next sync after one of them moved against the root.
 /// </summary>
 internal sealed class ColliderGroup
 {
@@ -22,6 +22,10 @@ internal sealed class ColliderGroup
     /// <summary>The root moved since members were last brought up to date.</summary>
     public bool stale = true;
     public int stamp;
+    /// <summary>In the world's list of groups to follow and file again in the next sync.</summary>
+    public bool syncQueued;
+    /// <summary>A member moved against the root (or was added): the next sync rebuilds the members and the sphere.</summary>
+    public bool membersMoved;
     /// <summary>Grid columns the group is filed under (gx0 &lt; 0: not filed; outside: in the grid's outside list).</summary>
     public int gx0 = -1, gx1, gz0, gz1;
     public bool outside;
@@ -59,6 +63,7 @@ internal sealed class ColliderGroup
         float k = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         localRadius = k > 1e-12f ? worldRadius / k : worldRadius;
         stale = false;
+        membersMoved = false;
     }
 
     /// <summary>Brings members up to date if the root moved since the last time.</summary>

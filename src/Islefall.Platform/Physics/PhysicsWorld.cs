@@ -32,9 +32,16 @@ public sealed class PhysicsWorld
     internal readonly ContactBuffer contacts = new();
     private readonly List<Collider> _near = new();
     private readonly List<ColliderGroup> _nearGroups = new();
+    // What moved since the last sync, as its transforms reported it: a sync looks at nothing else.
+    private readonly List<Collider> _movedColliders = new();
+    private readonly List<ColliderGroup> _movedGroups = new();
     private readonly CapsuleSolver _capsules;
     private readonly BodySolver _bodySolver;
     private int _stamp;
+    /// <summary>Colliders and groups the syncs have looked at so far (moved ones; every member of a group whose members moved).</summary>
+    internal long syncedColliders;
+    /// <summary>World shapes rebuilt so far for colliders in this world.</summary>
+    internal long shapeRebuilds;
     private long _syncedFrame = -1;
     private int _syncedStep = -1;
     private int _stepCount;
@@ -198,12 +205,14 @@ public sealed class PhysicsWorld
         c.world = this;
         c.pending = true;
         _pending.Add(c);
+        c.transform.AddListener(c);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.world != this) return;
         c.world = null;
+        c.transform.RemoveListener(c);
         if (c.pending) { c.pending = false; _pending.Remove(c); return; }
         if (c is TerrainCollider t) { terrains.Remove(t); return; }
         if (c.group != null) RemoveFromGroup(c);
@@ -213,7 +222,15 @@ public sealed class PhysicsWorld
     internal void OnColliderMoved(Collider c)
     {
         if (c.pending) return;
-        if (c.group != null) { c.EnsureCurrent(); c.group.Refresh(); _grid.PlaceGroup(c.group); return; }
+        if (c.group is { } g)
+        {
+            c.EnsureCurrent();
+            // A shape that still fits the group's sphere (a crouching capsule) leaves the group where it is filed.
+            if (Vector3.Distance(c.wCenter, g.worldCenter) + c.BoundingRadius <= g.worldRadius) return;
+            g.Refresh();
+            _grid.PlaceGroup(g);
+            return;
+        }
         if (c.staticIndex >= 0)
         {
             _grid.Remove(c);
@@ -366,42 +383,95 @@ public sealed class PhysicsWorld
         if (_scene.time.frameCount != _syncedFrame || _stepCount != _syncedStep) Sync();
     }
 
+    /// <summary>
+    /// A registered collider's transform or an ancestor changed. A member of a group only marks its group (its root
+    /// stays the same unless it was reparented); a static collider or a reparented member is looked at in the sync.
+    /// True when the group stands for every listener under the origin: its root moved and all of them are members.
+    /// </summary>
+    internal bool TransformChanged(Collider c, Transform origin, bool reparented)
+    {
+        if (c.pending || c is TerrainCollider) return false;
+        var g = c.group;
+        if (g != null && !reparented)
+        {
+            g.stale = true;
+            QueueGroup(g);
+            if (origin != g.root)
+            {
+                g.membersMoved = true;
+                return false;
+            }
+            return origin.listenersBelow == g.members.Count;
+        }
+        if (!c.syncQueued)
+        {
+            c.syncQueued = true;
+            _movedColliders.Add(c);
+        }
+        return false;
+    }
+
+    private void QueueGroup(ColliderGroup g)
+    {
+        if (g.syncQueued) return;
+        g.syncQueued = true;
+        _movedGroups.Add(g);
+    }
+
     private void Sync()
     {
         _syncedFrame = _scene.time.frameCount;
         _syncedStep = _stepCount;
-        for (int i = _statics.Count - 1; i >= 0; i--)
+        syncedColliders += _movedColliders.Count;
+        for (int i = 0; i < _movedColliders.Count; i++)
         {
-            var c = _statics[i];
-            if (!c.IsStale) continue;
-            // Code moved a collider we took for static: from now on it is tracked as moving.
-            RemoveStatic(c);
-            c.EnsureCurrent();
-            AddToGroup(c);
-        }
-        for (int gi = _groups.Count - 1; gi >= 0; gi--)
-        {
-            var g = _groups[gi];
-            bool changed = g.stale;
-            var members = g.members;
-            for (int i = members.Count - 1; i >= 0; i--)
+            var c = _movedColliders[i];
+            c.syncQueued = false;
+            if (c.world != this || c.pending) continue;
+            if (c.staticIndex >= 0)
             {
-                var c = members[i];
-                if (!c.IsStale) continue;
-                changed = true;
+                // Code moved a collider we took for static: from now on it is tracked as moving.
+                RemoveStatic(c);
+                c.EnsureCurrent();
+                AddToGroup(c);
+            }
+            else if (c.group is { } g)
+            {
                 if (c.transform.root != g.root)
                 {
                     RemoveFromGroup(c);
                     c.EnsureCurrent();
                     AddToGroup(c);
                 }
-            }
-            if (changed && g.members.Count > 0 && _groups.Contains(g))
-            {
-                g.Refresh();
-                _grid.PlaceGroup(g);
+                else
+                {
+                    g.stale = true;
+                    g.membersMoved = true;
+                    QueueGroup(g);
+                }
             }
         }
+        _movedColliders.Clear();
+        for (int i = 0; i < _movedGroups.Count; i++)
+        {
+            var g = _movedGroups[i];
+            g.syncQueued = false;
+            // A group emptied since it was queued has left the world.
+            if (g.members.Count == 0) continue;
+            if (g.membersMoved)
+            {
+                syncedColliders += g.members.Count;
+                g.Refresh();
+            }
+            else
+            {
+                // Only the root moved: the sphere follows it, the members wait until a query comes near them.
+                syncedColliders++;
+                g.Touch();
+            }
+            _grid.PlaceGroup(g);
+        }
+        _movedGroups.Clear();
         foreach (var t in terrains) t.EnsureCurrent();
     }
 

@@ -59,6 +59,9 @@ public sealed class Engine
     /// <summary>The names of the registered scenes, in registration order.</summary>
     public IReadOnlyCollection<string> sceneNames => _builders.Keys;
 
+    /// <summary>Raised after a scene has been built, before its first frame (hosts add their debugging aids here).</summary>
+    public event Action<Scene>? sceneLoaded;
+
     /// <summary>Asks for a scene; it is built at the start of the next frame.</summary>
     public void LoadScene(string name)
     {
@@ -78,6 +81,7 @@ public sealed class Engine
         var s = new Scene(this, name, unchecked(seed + 7919 * _sceneLoads++));
         scene = s;
         _builders[name](s);
+        sceneLoaded?.Invoke(s);
         return s;
     }
 

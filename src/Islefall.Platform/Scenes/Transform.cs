@@ -14,6 +14,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private readonly List<Transform> _children = new();
     private int _version;
+    private List<ITransformListener>? _listeners;
+    // Listeners on this transform and below it: a change walks down only into branches that someone listens to.
+    private int _listened;
 
     internal Transform(Entity entity) => this.entity = entity;
 
@@ -51,9 +54,25 @@ public sealed class Transform
         }
     }
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; _version++; } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _version++; } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; _version++; } }
+    // Setting the value a transform already has changes nothing, so it counts as no change.
+    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; Changed(false); } }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            Changed(false);
+        }
+    }
+
+    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; Changed(false); } }
+
+    /// <summary>Listeners on this transform and below it.</summary>
+    internal int listenersBelow => _listened;
 
     /// <summary>Local rotation as Euler angles in degrees (yaw · pitch · roll composition).</summary>
     public Vector3 localEulerAngles { get => MathX.ToEuler(_localRotation); set => localRotation = MathX.Euler(value); }
@@ -157,24 +176,74 @@ public sealed class Transform
         if (newParent == parent) return;
         if (newParent != null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
         var wp = position; var wr = rotation;
-        parent?._children.Remove(this);
-        parent = newParent;
-        newParent?._children.Add(this);
+        Detach();
+        if (newParent != null) Attach(newParent);
         if (keepWorld) { rotation = wr; position = wp; }
-        _version++;
+        Changed(true);
         entity.OnParentChanged();
     }
 
-    internal void AddChildRaw(Transform child) { _children.Add(child); child.parent = this; }
+    internal void AddChildRaw(Transform child)
+    {
+        child.Attach(this);
+        if (child._listened != 0) child.Notify(child, true);
+    }
 
     internal void SetParentRawDetach()
     {
         if (parent == null) return;
         var wp = position; var wr = rotation;
+        Detach();
+        _localRotation = wr; _localPosition = wp;
+        Changed(true);
+    }
+
+    /// <summary>Starts telling a listener about every change of this transform's world pose (and of its root).</summary>
+    internal void AddListener(ITransformListener listener)
+    {
+        (_listeners ??= new()).Add(listener);
+        for (var t = this; t != null; t = t.parent) t._listened++;
+    }
+
+    internal void RemoveListener(ITransformListener listener)
+    {
+        if (_listeners == null || !_listeners.Remove(listener)) return;
+        for (var t = this; t != null; t = t.parent) t._listened--;
+    }
+
+    private void Attach(Transform newParent)
+    {
+        parent = newParent;
+        newParent._children.Add(this);
+        for (var t = newParent; t != null; t = t.parent) t._listened += _listened;
+    }
+
+    private void Detach()
+    {
+        if (parent == null) return;
+        for (var t = parent; t != null; t = t.parent) t._listened -= _listened;
         parent._children.Remove(this);
         parent = null;
-        _localRotation = wr; _localPosition = wp;
+    }
+
+    private void Changed(bool reparented)
+    {
         _version++;
+        if (_listened != 0) Notify(this, reparented);
+    }
+
+    /// <summary>Tells the listeners here and below about a change of origin; true once one took it on for all.</summary>
+    private bool Notify(Transform origin, bool reparented)
+    {
+        if (_listeners != null)
+            for (int i = 0; i < _listeners.Count; i++)
+                if (_listeners[i].TransformChanged(origin, reparented)) return true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c._listened != 0 && c.Notify(origin, reparented)) return true;
+        }
+        return false;
     }
 
     private static Vector3 SafeDivide(Vector3 v, Vector3 s) =>

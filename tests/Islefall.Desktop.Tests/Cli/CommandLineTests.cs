@@ -1,4 +1,7 @@
 using Islefall.Desktop.Cli;
+using Islefall.Desktop.Hosting;
+using Islefall.Game.Content;
+using Islefall.Platform.Scenes;
 
 namespace Islefall.Desktop.Tests.Cli;
 
@@ -32,19 +35,58 @@ public class CommandLineTests
     [InlineData("needs a value", "--seed")]
     [InlineData("needs a value", "--seed", "--headless")]
     [InlineData("whole number, not 'ten'", "--seed", "ten")]
-    [InlineData("whole number, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("must be from -2147483648 to 2147483647, not 99999999999", "--seed", "99999999999")]
+    [InlineData("must be from -2147483648 to 2147483647, not -2147483649", "--seed", "-2147483649")]
+    [InlineData("must be at most 2147483647, not 99999999999", "--frames", "99999999999")]
+    [InlineData("whole number, not '1.5'", "--debug-kill-player", "1.5")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--headless needs --frames N", "--headless", "--scene", "World")]
     [InlineData("at least 1, not 0", "--frames", "0")]
     [InlineData("WIDTHxHEIGHT", "--size", "1280")]
     [InlineData("WIDTHxHEIGHT", "--size", "-5x100")]
     [InlineData("outside", "--size", "100x100")]
     [InlineData("must be a .png", "--screenshot", "shot.jpg")]
     [InlineData("takes no value", "--headless=yes")]
-    [InlineData("needs a window", "--headless", "--screenshot", "a.png")]
-    [InlineData("needs a window", "--headless", "--bench-render")]
+    [InlineData("needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("needs a window", "--headless", "--frames", "5", "--bench-render")]
     public void WrongCommandLinesNameTheProblem(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void TheExtremeSeedsAreAccepted()
+    {
+        Assert.Equal(int.MinValue, CommandLine.Parse(["--seed", "-2147483648"]).seed);
+        Assert.Equal(int.MaxValue, CommandLine.Parse(["--seed=2147483647"]).seed);
+    }
+
+    [Theory]
+    [InlineData("World", "World")]
+    [InlineData("world", "World")]
+    [InlineData("MENU", "Menu")]
+    [InlineData("islandview", "IslandView")]
+    [InlineData("demo", "Demo")]
+    [InlineData("Bogus", null)]
+    [InlineData("", null)]
+    public void SceneNamesAreFoundInAnyLetterCase(string asked, string? found)
+    {
+        var engine = new Engine(1);
+        SceneRegistry.Register(engine);
+        Assert.Equal(found, StartScene.Resolve(engine, asked));
+    }
+
+    [Fact]
+    public void TheHelpNamesEveryScene_TheSavesCommandAndTheDataFolderFallbacks()
+    {
+        var engine = new Engine(1);
+        SceneRegistry.Register(engine);
+        Assert.NotEmpty(engine.sceneNames);
+        foreach (string scene in engine.sceneNames) Assert.Contains(scene, CommandLine.Usage);
+        Assert.Equal(engine.sceneNames, StartScene.Known(engine));
+        foreach (string part in new[] { "saves list | saves seal TEXT", "ISLEFALL_DATA_DIR", "$XDG_DATA_HOME/islefall", "~/.local/share/islefall" })
+            Assert.Contains(part, CommandLine.Usage);
     }
 }

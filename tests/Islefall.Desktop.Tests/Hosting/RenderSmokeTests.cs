@@ -80,7 +80,7 @@ public class RenderSmokeTests
     [InlineData("--scene", "Nowhere")]
     public void AWrongCommandLineIsOneErrorLineAndExitCode2(params string[] args)
     {
-        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Append("--headless"));
+        var (code, _, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Concat(["--headless", "--frames", "1"]));
         Assert.Equal(2, code);
         Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
@@ -94,7 +94,8 @@ public class RenderSmokeTests
             var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
                 new[] { "--headless", "--scene", "Demo", "--frames", "90", "--data-dir", dir.FullName }, NoDisplay);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-            Assert.Contains("headless: 90 frames (1.5 s of game time)", stdout);
+            Assert.Equal("scene=Demo frames=90", stdout.TrimEnd('\n'));
+            Assert.Contains("headless: 90 frames (1.5 s of game time)", stderr);
         }
         finally
         {

@@ -30,7 +30,7 @@ public sealed class SavedDataProcessTests : IDisposable
         { "a blank data folder", ["--headless", "--frames", "1", "--data-dir", "   "], null, 2, "needs a folder" },
         { "an empty data folder for saves", ["saves", "list", "--data-dir", ""], null, 2, "needs a folder" },
         { "a blank data folder for saves", ["saves", "list", "--data-dir=  "], null, 2, "needs a folder" },
-        { "a newline in an argument", ["--scene", "Me\nnu\r", "--headless"], null, 2, "'Me\\nnu\\r'" },
+        { "a newline in an argument", ["--scene", "Me\nnu\r", "--headless", "--frames", "1"], null, 2, "'Me\\nnu\\r'" },
         { "a control character in an option", ["--se\u001bed", "1"], null, 2, "'--se\\u001bed'" },
         { "help under a bad secure salt", ["--help"], "short", 0, "" },
         { "a game under a bad secure salt", ["--headless", "--frames", "1"], "short", 2, SecureSettings.SaltVariable },

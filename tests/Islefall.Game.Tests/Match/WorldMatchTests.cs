@@ -43,6 +43,29 @@ public class WorldMatchTests
     }
 
     [Fact]
+    public void The_debug_kill_waits_for_the_first_match_whichever_scene_starts()
+    {
+        var host = new HeadlessHost(4, log: Islefall.Platform.Diagnostics.Log.Recording(out var log));
+        SceneRegistry.Register(host.engine);
+        DebugKillPlayer.AddToFirstMatch(host.engine, 1);
+        host.Load(MenuScene.Name);
+        host.Step(90);
+        Assert.Null(host.scene.Find("Debug Kill Player"));
+
+        host.engine.LoadScene(WorldScene.Name);
+        host.Step(90);
+        var manager = host.scene.FindWithTag("Manager")!.GetComponent<GameManager>()!;
+        Assert.True(manager.gameEnded);
+        Assert.Equal("你被击败了 " + DebugKillPlayer.Attacker, manager.endMatchText.text);
+        Assert.Single(log, l => l.StartsWith("debug: the player will be killed 1 s into this match", StringComparison.Ordinal));
+
+        // Only the first match: the next one is played out.
+        host.engine.LoadScene(WorldScene.Name);
+        host.Step(90);
+        Assert.False(host.scene.FindWithTag("Manager")!.GetComponent<GameManager>()!.gameEnded);
+    }
+
+    [Fact]
     public void A_scene_without_a_match_has_no_summary()
     {
         var host = new HeadlessHost();

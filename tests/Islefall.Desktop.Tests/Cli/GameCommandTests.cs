@@ -1,0 +1,110 @@
+namespace Islefall.Desktop.Tests.Cli;
+
+/// <summary>
+/// The game's command line as a player meets it: the built executable run with arguments in a fresh temporary
+/// folder ("{dir}" in an argument or an expectation stands for it), its exit code, standard output and errors.
+/// </summary>
+public class GameCommandTests
+{
+    private static readonly Dictionary<string, string?> Env = new()
+    {
+        ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["ISLEFALL_DATA_DIR"] = null,
+    };
+
+    /// <summary>What the folder holds before the run.</summary>
+    public enum Setup { Empty, DataIsAFile }
+
+    [Theory]
+    // One summary line on standard output for every scene; the timing line goes to the log.
+    [InlineData(Setup.Empty, 0, @"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=no$", "headless: 3 frames", "--headless", "--scene", "world", "--seed", "5", "--frames", "3", "--data-dir", "{dir}/data")]
+    [InlineData(Setup.Empty, 0, "^scene=Menu frames=3$", "scene Menu", "--headless", "--scene", "MENU", "--frames", "3", "--data-dir", "{dir}/data")]
+    [InlineData(Setup.Empty, 0, "^scene=Demo frames=3$", "scene Demo", "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", "{dir}/data")]
+    [InlineData(Setup.Empty, 0, "^scene=IslandView frames=3$", "scene IslandView", "--headless", "--scene", "islandView", "--frames", "3", "--data-dir", "{dir}/data")]
+    // Wrong command lines: one line on the error output, exit code 2.
+    [InlineData(Setup.Empty, 2, "^$", "islefall: unknown scene 'Bogus' (known: Menu, World, Demo, IslandView)", "--headless", "--frames", "3", "--scene", "Bogus")]
+    [InlineData(Setup.Empty, 2, "^$", "islefall: --headless needs --frames N to know when to stop (--frames 3600 plays one minute) (see --help)", "--headless")]
+    [InlineData(Setup.Empty, 2, "^$", "islefall: option '--seed' must be from -2147483648 to 2147483647, not 99999999999 (see --help)", "--seed", "99999999999", "--headless", "--frames", "3")]
+    // A data folder that cannot be used: one line naming it and saying what happens instead; the run goes on.
+    [InlineData(Setup.DataIsAFile, 0, "^scene=Demo frames=3$", "islefall: the data folder '{dir}/data' is a file, not a folder; the game starts with default settings and saves nothing this run", "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", "{dir}/data")]
+    [InlineData(Setup.DataIsAFile, 0, "^scene=Demo frames=3$", "islefall: the data folder '{dir}/data/islefall' cannot be created ('{dir}/data' is a file); the game starts with default settings and saves nothing this run", "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", "{dir}/data/islefall")]
+    // The saves command.
+    [InlineData(Setup.Empty, 2, @"^islefall: usage: Islefall saves list \| saves seal TEXT \[--data-dir DIR\]$", "", "saves")]
+    [InlineData(Setup.Empty, 2, @"^islefall: usage: Islefall saves list \| saves seal TEXT \[--data-dir DIR\]$", "", "saves", "lsit")]
+    [InlineData(Setup.Empty, 0, "^nothing saved in '{dir}/none'$", "", "saves", "list", "--data-dir", "{dir}/none")]
+    [InlineData(Setup.Empty, 0, "^nothing saved in '{dir}'$", "", "saves", "list", "--data-dir", "{dir}")]
+    [InlineData(Setup.DataIsAFile, 2, "^$", "islefall: the data folder '{dir}/data' is a file, not a folder; nothing is listed", "saves", "list", "--data-dir", "{dir}/data")]
+    public void TheCommandLineAnswersInPlainLines(Setup setup, int exitCode, string stdoutPattern, string stderrLine, params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("islefall-cli-");
+        try
+        {
+            string Fill(string s) => s.Replace("{dir}", dir.FullName, StringComparison.Ordinal);
+            if (setup == Setup.DataIsAFile) File.WriteAllText(Path.Combine(dir.FullName, "data"), "not a folder");
+            var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable, args.Select(Fill), Env);
+            string why = $"exit {code}\nstdout:\n{stdout}\nstderr:\n{stderr}";
+            Assert.True(code == exitCode, why);
+            Assert.Matches(Fill(stdoutPattern).Replace(dir.FullName, System.Text.RegularExpressions.Regex.Escape(dir.FullName)), stdout.TrimEnd('\n'));
+            var errors = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (stderrLine.Length > 0) Assert.True(errors.Any(l => l.Contains(Fill(stderrLine), StringComparison.Ordinal)), why);
+            if (exitCode == 2) Assert.True(errors.Length <= 1, why);
+            Assert.DoesNotContain("Exception", stderr);
+            // Listing never makes a folder.
+            if (args is ["saves", "list", ..]) Assert.False(Directory.Exists(Path.Combine(dir.FullName, "none")));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void HelpShowsTheUsageOnStandardOutput()
+    {
+        var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable, ["--help"], Env);
+        Assert.Equal(0, code);
+        Assert.Equal(Islefall.Desktop.Cli.CommandLine.Usage, stdout.TrimEnd('\n'));
+        Assert.Equal("", stderr);
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void AReadOnlyDataFolderIsNamedAndTheGamePlaysOnWithoutSaving()
+    {
+        Needs.Linux();
+        var dir = Directory.CreateTempSubdirectory("islefall-cli-");
+        var data = dir.CreateSubdirectory("data");
+        try
+        {
+            File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            // The superuser writes through file modes; the immutable flag stops it too, where the file system has one.
+            if (Environment.UserName == "root") DesktopProcess.Run("chattr", new[] { "+i", data.FullName });
+            Skip.If(CanWriteIn(data.FullName), "this machine cannot make a folder read-only for the test");
+            var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
+                new[] { "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", data.FullName }, Env);
+            Assert.Equal(0, code);
+            Assert.Equal("scene=Demo frames=3", stdout.TrimEnd('\n'));
+            Assert.Contains($"islefall: the data folder '{data.FullName}' is read-only; the game starts with default settings and saves nothing this run", stderr);
+            Assert.DoesNotContain("Exception", stderr);
+        }
+        finally
+        {
+            if (Environment.UserName == "root") DesktopProcess.Run("chattr", new[] { "-i", data.FullName });
+            File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "probe"), "");
+            File.Delete(Path.Combine(folder, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
