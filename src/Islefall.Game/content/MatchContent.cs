@@ -4,6 +4,7 @@ using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Match;
+using Islefall.Game.Weapons;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Widgets;
@@ -33,7 +34,9 @@ public static class MatchContent
         var assets = new BodyAssets();
         var armour = ArmourLoot.Build();
         var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), armour);
-        var bot = BotBody.Build(assets, CorpseTemplate.Build(), [.. armour]);
+        // A bot drops what it wears and the gun in its hands: every armour piece and every gun has its loot.
+        var guns = player.GetComponentInChildren<WeaponsManager>(includeInactive: true)?.weaponPickups ?? [];
+        var bot = BotBody.Build(assets, CorpseTemplate.Build(), [.. armour, .. guns]);
 
         var hub = new Entity(ManagerName) { tag = Tags.Manager };
         // First on the entity, so that its first-frame step (which spawns the player) runs before its neighbours'.
