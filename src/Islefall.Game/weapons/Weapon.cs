@@ -56,6 +56,9 @@ public class Weapon : Component
     /// <summary>Seconds an ejected shell stays in the world.</summary>
     public const float ShellLife = 6f;
 
+    /// <summary>Seconds by which a pause may fall short and still count as over (frame times add up in floats).</summary>
+    private const double PauseTolerance = 1e-6;
+
     /// <summary>Metres from its aim position within which the scope counts as at the eye.</summary>
     public const float ScopeSettle = 0.01f;
 
@@ -141,6 +144,7 @@ public class Weapon : Component
     private bool _started;
     private bool _fireHeld;
     private double _pauseStart;
+    private bool _pausing;
 
     /// <summary>Whether any of the four sights is mounted.</summary>
     public bool sightMounted => Mounted(acogSight) || Mounted(redDotSight) || Mounted(scopeSight) || Mounted(holographicSight);
@@ -163,24 +167,19 @@ public class Weapon : Component
     }
 
     /// <summary>
-    /// A gun put away mid-pause or mid-reload lost the task that would have finished it: the pause is over if its
-    /// time has passed (else it waits out the rest), and a reload starts again from the beginning; the magazine was
-    /// already emptied into the reserve, so nothing is lost.
+    /// A gun put away mid-reload lost the task that would have finished it: the reload starts again from the
+    /// beginning (the magazine was already emptied into the reserve, so nothing is lost). A pause that ran out
+    /// while the gun was away is over at once.
     /// </summary>
     private void ResumeAfterPutAway()
     {
         if (reloading) StartTask(Reload());
-        else if (!canShoot)
-        {
-            double left = rateOfFire - (time.timeSinceStart - _pauseStart);
-            if (left <= 0) canShoot = true;
-            else StartTask(FinishPause((float)left));
-        }
+        EndPauseIfOver(time.timeSinceStart);
     }
 
     protected override void OnFirstFrame()
     {
-        shooting = reloading = false;
+        shooting = reloading = _pausing = false;
         canShoot = true;
         FindHub();
         FindCameras();
@@ -215,6 +214,7 @@ public class Weapon : Component
     protected override void OnFrame()
     {
         float dt = time.deltaTime;
+        EndPauseIfOver(time.timeSinceStart - dt);
         var model = weapon.transform;
         float blend = aimDamping * dt;
         if (_control.aiming)
@@ -308,7 +308,7 @@ public class Weapon : Component
         bool blast = type == WeaponType.shotgun;
         int pellets = blast ? ShotgunPellets : 1;
         for (int i = 0; i < pellets; i++) ShotPhysics();
-        StartTask(NextShoot());
+        NextShoot();
         if (_look != null)
         {
             _look.Recoil(currentRecoil.Y, 0);
@@ -368,18 +368,24 @@ public class Weapon : Component
         WeaponsHud.AddCrosshairSpread(manager, crosshairFactor);
     }
 
-    /// <summary>The rate-of-fire pause.</summary>
-    public IEnumerator NextShoot()
+    /// <summary>
+    /// The rate-of-fire pause: <see cref="canShoot"/> is cleared now and set again once rateOfFire seconds have
+    /// passed, at the end of the frame on which they have, so the next bullet leaves on the frame after it, as
+    /// after a timed task's wait. A pause begins with every shot, many a second, so it is a start time rather than
+    /// a timed task, which would allocate each time; being a time, it also runs out while the gun is put away.
+    /// </summary>
+    public void NextShoot()
     {
         canShoot = false;
+        _pausing = true;
         _pauseStart = time.timeSinceStart;
-        yield return rateOfFire;
-        canShoot = true;
     }
 
-    private IEnumerator FinishPause(float seconds)
+    /// <summary>Ends the pause if rateOfFire seconds had passed by the given time.</summary>
+    private void EndPauseIfOver(double now)
     {
-        yield return seconds;
+        if (!_pausing || now - _pauseStart < rateOfFire - PauseTolerance) return;
+        _pausing = false;
         canShoot = true;
     }
 
