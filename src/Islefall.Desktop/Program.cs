@@ -1,4 +1,5 @@
 using Islefall.Desktop.Cli;
+using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
@@ -26,6 +27,13 @@ if (options.help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.version)
+{
+    Console.WriteLine(BuildInfo.Line);
+    return 0;
+}
+if (options.writeIcon != null) return DesktopEntry.WriteIconCommand(options.writeIcon, log);
+if (options.installDesktopEntry) return DesktopEntry.InstallCommand(log);
 try
 {
     SecureSettings.current = SecureSettings.FromEnvironment(Environment.GetEnvironmentVariables());
@@ -55,6 +63,15 @@ if (sceneName == null)
     Console.Error.WriteLine($"islefall: unknown scene '{OneLine.Of(options.scene!)}' (known: {string.Join(", ", StartScene.Known(engine))})");
     return 2;
 }
+
+var startUtc = DateTime.UtcNow;
+// The log file and crash reports go where the preferences do; a run that cannot save has no log file.
+using var runLog = folderLock == null ? null : RunLog.TryOpen(folderLock.folder, startUtc, log);
+var crash = new CrashReport(folderLock?.folder, args, startUtc, log) { logPath = runLog?.path };
+crash.Watch(engine);
+// A throw on another thread (the sound output's) cannot be caught; the report is written before the runtime ends the process.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+    crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
 log.Line($"seed {seed}, scene {sceneName}");
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
 if (options.debugGive is { } give)
@@ -67,18 +84,34 @@ if (options.debugGive is { } give)
     engine.sceneLoaded += GiveOnLoad;
 }
 
-if (options.headless)
+try
+{
+    return RunHost();
+}
+catch (Exception e)
+{
+    crash.Report(e, DateTime.UtcNow);
+    return CrashReport.ExitCode;
+}
+
+void LoadFirstScene()
 {
     engine.LoadSceneNow(sceneName);
-    var runner = new HeadlessRunner(options, engine);
-    using var _ = StopSignals.Register(() => runner.stopRequested = true);
-    return runner.Run();
+    if (options.debugCrashAtFrame >= 0) DebugCrash.Add(engine.scene!, options.debugCrashAtFrame);
 }
-else
+
+int RunHost()
 {
+    if (options.headless)
+    {
+        LoadFirstScene();
+        var runner = new HeadlessRunner(options, engine);
+        using var _ = StopSignals.Register(() => runner.stopRequested = true);
+        return runner.Run();
+    }
     // The first scene is built while the window, the sound device, the font and the renderer start up.
-    var firstScene = Task.Run(() => engine.LoadSceneNow(sceneName));
-    var host = new WindowHost(options, engine, firstScene);
-    using var _ = StopSignals.Register(() => host.stopRequested = true);
+    var firstScene = Task.Run(LoadFirstScene);
+    var host = new WindowHost(options, engine, firstScene, crash);
+    using var __ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

@@ -7,11 +7,20 @@ internal static class DesktopProcess
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Islefall.exe" : "Islefall");
 
-    /// <summary>Runs a program with arguments; environment entries set to null are removed.</summary>
+    /// <summary>
+    /// Runs a program with arguments; environment entries set to null are removed. Unless the entries name it, the
+    /// default data folder is a fresh temporary one, so no run touches the user's saves or meets another run's lock.
+    /// </summary>
     public static (int exitCode, string stdout, string stderr) Run(string program, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        string? scratch = null;
+        if (env == null || !env.ContainsKey("XDG_DATA_HOME"))
+        {
+            scratch = Directory.CreateTempSubdirectory("islefall-run-").FullName;
+            psi.Environment["XDG_DATA_HOME"] = scratch;
+        }
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
@@ -23,6 +32,8 @@ internal static class DesktopProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{program} did not finish within {timeoutSeconds} s");
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var result = (p.ExitCode, stdout.Result, stderr.Result);
+        if (scratch != null) Directory.Delete(scratch, recursive: true);
+        return result;
     }
 }

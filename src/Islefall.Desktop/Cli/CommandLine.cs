@@ -32,6 +32,11 @@ internal static class CommandLine
           --debug-give GUN[,ATTACHMENT...][,aim]  start on the ground at the first town with that gun in
                             hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises the sights
           --help            show this help
+          --version         print the version and the commit it was built from
+          --install-desktop-entry  add the game to a Linux desktop's application menu (entry and icon under
+                            $XDG_DATA_HOME, else ~/.local/share)
+          --write-icon FILE write the game's icon, drawn from the island's map, as a PNG
+          --debug-crash-at-frame N  throw an error on frame N of the first scene (to check the crash report)
           saves list        print every saved entry, secure ones unsealed
           saves seal TEXT   print TEXT sealed the way secure entries are stored
         """;
@@ -94,6 +99,16 @@ internal static class CommandLine
                 case "--debug-give": o = o with { debugGive = Value() }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
+                case "--version": NoValue(); o = o with { version = true }; break;
+                case "--install-desktop-entry": NoValue(); o = o with { installDesktopEntry = true }; break;
+                case "--write-icon":
+                    {
+                        var f = Value();
+                        if (!f.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new CommandLineException($"icon '{f}' must be a .png file");
+                        o = o with { writeIcon = f };
+                        break;
+                    }
+                case "--debug-crash-at-frame": o = o with { debugCrashAtFrame = WholeNumber(name, Value(), 0) }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
             }

@@ -20,4 +20,10 @@ internal sealed record CommandLineOptions
     public int debugKillPlayer { get; init; } = -1;
     /// <summary>"GUN[,ATTACHMENT...][,aim]": start with that gun in hand on the ground; null gives nothing.</summary>
     public string? debugGive { get; init; }
+    public bool version { get; init; }
+    public bool installDesktopEntry { get; init; }
+    /// <summary>Where to write the icon as a PNG, or null.</summary>
+    public string? writeIcon { get; init; }
+    /// <summary>The frame of the first scene on which to throw; negative never throws.</summary>
+    public int debugCrashAtFrame { get; init; } = -1;
 }

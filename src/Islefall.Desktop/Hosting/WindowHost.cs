@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Islefall.Desktop.Cli;
+using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Input;
 using Islefall.Desktop.Rendering;
 using Islefall.Desktop.Ui;
@@ -24,17 +25,20 @@ internal sealed class WindowHost
     private readonly InputFrame _frame = new();
     private readonly RaylibInput _devices = new();
     private bool _help;
+    private bool _drawing;
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
 
     private readonly Task _firstScene;
+    private readonly CrashReport _crash;
 
     /// <param name="firstScene">The first scene being built on another thread; the engine is left alone until it is done.</param>
-    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene)
+    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene, CrashReport crash)
     {
         _options = options;
         _engine = engine;
         _firstScene = firstScene;
+        _crash = crash;
     }
 
     /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
@@ -64,7 +68,14 @@ internal sealed class WindowHost
             font = GameFont.Load();
             renderer = new SceneRenderer();
             using var ui = new UiRenderer(font);
-            _firstScene.GetAwaiter().GetResult();
+            try
+            {
+                _firstScene.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                return Crashed(e, font);
+            }
             // The sound device joins the engine's audio only once the scene's thread is done with it.
             audio = new Audio.RaylibAudioOutput(_engine.audio, _engine.log);
             if (_options.benchRender) return Bench(renderer, ui);
@@ -84,8 +95,15 @@ internal sealed class WindowHost
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 
                 bool lastFrame = _options.frames > 0 && frames + 1 >= _options.frames;
-                Step(dt);
-                Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
+                try
+                {
+                    Step(dt);
+                    Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
+                }
+                catch (Exception e)
+                {
+                    return Crashed(e, font);
+                }
                 frames++;
                 if (frames == 1) _engine.log.Line($"first frame drawn {SinceProcessStart():0.000} s after the process started");
                 if (lastFrame) break;
@@ -120,6 +138,24 @@ internal sealed class WindowHost
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
+    /// <summary>A frame threw: the report is written, its place shown in the window (one frame in a scripted run) and the run ends.</summary>
+    private int Crashed(Exception e, GameFont font)
+    {
+        if ((bool)Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        string line = _crash.Report(e, DateTime.UtcNow);
+        if (_drawing)
+        {
+            // The frame may have thrown inside a 3D pass or a post-effect target: leave both before the last EndDrawing.
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            Raylib.EndDrawing();
+            _drawing = false;
+        }
+        bool scripted = _options.frames > 0;
+        CrashScreen.Show(font, line, once: scripted, capture: _options.screenshot is { } shot ? () => Screenshot.Capture(shot) : null, stop: () => stopRequested);
+        return CrashReport.ExitCode;
+    }
+
     private void Step(float dt)
     {
         if ((bool)Raylib.IsKeyPressed(BindingTable.Fullscreen)) ToggleFullscreen();
@@ -145,10 +181,12 @@ internal sealed class WindowHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        _drawing = true;
         renderer.Render(_engine.scene, w, h, frame);
         ui.Draw(_engine.scene, w, h, _help);
         if (capture) Screenshot.Capture(_options.screenshot!);
         Raylib.EndDrawing();
+        _drawing = false;
     }
 
     private int Bench(SceneRenderer renderer, UiRenderer ui)

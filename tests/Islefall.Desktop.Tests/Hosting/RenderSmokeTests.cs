@@ -46,9 +46,10 @@ public class RenderSmokeTests
                     }
                     break;
                 case "World":
-                    // Grass far below the falling player, and the red fire button of the touch controls.
+                    // Lit ground far below the falling player (grass, rock or roofs: where the glide has got to after
+                    // 120 frames depends on how long the frames took), and the red fire button of the touch controls.
                     var (wr, wg, wb) = png.Pixel(width / 2, height * 97 / 100);
-                    Assert.True(wg > wr && wg > wb, $"grass at the bottom, got {wr},{wg},{wb}");
+                    Assert.True(wr + wg + wb > 150 && wr > wb, $"ground at the bottom, got {wr},{wg},{wb}");
                     var (fr, fg, fb) = png.Pixel(width * 86 / 100, height * 78 / 100);
                     Assert.True(fr > fg + 50 && fr > fb + 50, $"fire button, got {fr},{fg},{fb}");
                     break;

@@ -63,7 +63,8 @@ public class IslandKillTests
             host.Step();
             manager.control.ActionRelease();
             shots++;
-            host.Step(4);
+            // The shot is counted once its bullet has landed, so no shot is fired at a bot already dead.
+            host.RunUntil(() => !scene.entities.Any(e => e.activeInHierarchy && e.GetComponent<Bullet>() != null), 120, "the bullet landed");
         }
         Assert.True(bot.entity.removed, $"the bot lives at {bot.health} after {shots} shots");
         Assert.Equal(predicted, shots);
