@@ -74,15 +74,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
 log.Line($"seed {seed}, scene {sceneName}");
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
-if (options.debugGive is { } give)
-{
-    void GiveOnLoad(Scene scene)
-    {
-        engine.sceneLoaded -= GiveOnLoad;
-        DebugGive.Add(scene, give);
-    }
-    engine.sceneLoaded += GiveOnLoad;
-}
+if (options.debugGive != null) DebugGive.AddToFirstMatch(engine, options.debugGive);
 
 try
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Hud;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Input;
@@ -10,12 +11,16 @@ namespace Islefall.Game.Controls;
 
 /// <summary>
 /// Turns a finger dragging on the right half of the screen into the view's pitch and the body's yaw, layers gun
-/// recoil on top and lets it recover, limits looking up while gliding, and sways the first-person weapons.
+/// recoil on top and lets it recover, limits looking up while gliding, eases the view back to level after landing,
+/// and sways the first-person weapons.
 /// </summary>
 public class Look : Component
 {
     /// <summary>Recoil offsets this close to zero count as recovered.</summary>
     private const float RecoilEpsilon = 0.01f;
+
+    /// <summary>Seconds the view takes after landing to ease from the glide's downward look back to level.</summary>
+    public const float LandingEaseSeconds = 1f;
 
     /// <summary>The view camera's far clipping distance (m), set at the first frame.</summary>
     public const float ViewFarClip = 1000f;
@@ -49,7 +54,14 @@ public class Look : Component
     /// <summary>World point a gliding body first turns toward (yaw only), so the drop starts facing the island; none keeps the spawn yaw.</summary>
     public Vector3? glideStartTarget;
 
+    /// <summary>The sight reticles of the first-person guns.</summary>
+    public List<Reticle> reticles = new();
+
     private PlayerCamera? _playerCameraFov;
+    private bool _wasLanded;
+    /// <summary>Seconds into the landing ease, or negative when none runs.</summary>
+    private float _easeTime = -1f;
+    private float _easeFrom;
 
     protected override void OnFirstFrame()
     {
@@ -70,7 +82,8 @@ public class Look : Component
     private void StartView()
     {
         currentRotation = new Vector2(0f, transform.eulerAngles.Y);
-        if (parachute == null || parachute.landed) return;
+        _wasLanded = parachute == null || parachute.landed;
+        if (_wasLanded) return;
         currentRotation.X = Math.Clamp(glideStartPitch, -10f, 90f);
         if (glideStartTarget is { } target)
         {
@@ -90,12 +103,14 @@ public class Look : Component
             else TouchControl();
         }
 
+        EaseAfterLanding(dt);
+
         if (_playerCameraFov != null && defaultFov != 0) sensitivity = defaultSensitivity / defaultFov * _playerCameraFov.fov;
 
         if (recoilRotation.Length() > RecoilEpsilon)
         {
             finalRotation = MathX.Lerp(finalRotation, currentRotation + recoilRotation, 100f * dt);
-            bool shooting = manager != null && ControlLinks.PlayerShooting(manager);
+            bool shooting = manager != null && manager.PlayerShooting();
             recoilRotation = MathX.Lerp(recoilRotation, Vector2.Zero, (shooting ? 2f : 4f) * dt);
         }
         else finalRotation = currentRotation;
@@ -115,6 +130,32 @@ public class Look : Component
             playerWeapons.transform.localRotation = MathX.Slerp(playerWeapons.transform.localRotation, MathX.Euler(weaponsTargetRotation), swaySmooth * dt);
     }
 
+    /// <summary>
+    /// The frame the body lands, the view starts easing its pitch back to level over <see cref="LandingEaseSeconds"/>
+    /// (slow at both ends), so a landing does not leave the player staring at the ground. A look finger on the screen
+    /// (already dragging, or starting to) leaves the view to the player and ends the ease.
+    /// </summary>
+    private void EaseAfterLanding(float dt)
+    {
+        bool landed = parachute == null || parachute.landed;
+        if (landed && !_wasLanded)
+        {
+            _easeTime = 0f;
+            _easeFrom = currentRotation.X;
+        }
+        _wasLanded = landed;
+        if (_easeTime < 0f) return;
+        if (fingerID != -1)
+        {
+            _easeTime = -1f;
+            return;
+        }
+        _easeTime += dt;
+        float k = Math.Clamp(_easeTime / LandingEaseSeconds, 0f, 1f);
+        currentRotation.X = _easeFrom * (1f - k * k * (3f - 2f * k));
+        if (k >= 1f) _easeTime = -1f;
+    }
+
     /// <summary>Adds recoil: axis 0 kicks the view up by factor, axis 1 turns it right by factor.</summary>
     public void Recoil(float factor, int axis)
     {
@@ -122,8 +163,12 @@ public class Look : Component
         else if (axis == 1) recoilRotation.Y += factor;
     }
 
-    /// <summary>Hands the drag to every reticle that is active in the scene.</summary>
-    public void UpdateReticles(Vector2 input) => ControlLinks.UpdateReticles(this, input);
+    /// <summary>Hands the drag to every reticle that is active in the scene; inactive ones keep their old input.</summary>
+    public void UpdateReticles(Vector2 input)
+    {
+        foreach (var r in reticles)
+            if (r.entity.activeInHierarchy) r.input = input;
+    }
 
     private void TouchControl()
     {

@@ -64,7 +64,7 @@ public class RangeDirector : Component
         scene.physics.SyncTransforms();
 
         while (time.frameCount < HolesAt) yield return null;
-        _gun = player.GetComponent<Player>()?.currentWeapon;
+        _gun = player.GetComponent<Player>()?.currentWeapon as Weapon;
         Stage("holes");
         var up = Vector3.UnitY;
         for (int i = 0; i < 12; i++)

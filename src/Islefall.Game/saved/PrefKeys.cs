@@ -22,6 +22,8 @@ public static class PrefKeys
     public const string ResolutionWidth = "Resolution Width";
     public const string ResolutionHeight = "Resolution Height";
     public const string ResolutionScale = "Resolution Scale";
+    /// <summary>1 keeps the touch controls on screen while the keyboard and mouse drive (the pause panel's choice).</summary>
+    public const string TouchControls = "Touch Controls";
 
     // The ranges the game accepts for its number settings (a stored value outside is clamped into them).
     /// <summary>Graphics quality levels: 0 (lowest) to 5 (image effects on).</summary>
@@ -92,6 +94,7 @@ public static class PrefKeys
             new(ResolutionWidth, PrefStore.Plain, PreferenceKind.Int, 0, ResolutionWidthMin, ResolutionSideMax),
             new(ResolutionHeight, PrefStore.Plain, PreferenceKind.Int, 0, ResolutionHeightMin, ResolutionSideMax),
             new(ResolutionScale, PrefStore.Plain, PreferenceKind.Float, 0f, ResolutionScaleMin, ResolutionScaleMax),
+            new(TouchControls, PrefStore.Plain, PreferenceKind.Int, 0, 0, 1),
         };
         foreach (var w in weaponNames)
         {

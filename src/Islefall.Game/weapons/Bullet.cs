@@ -273,6 +273,9 @@ public class Bullet : Component
         BulletHoles.Of(scene).Add(hole, HoleLife);
     }
 
+    /// <summary>Whether a ray met the local player's own body (its capsule surrounds the muzzle and the ejection port).</summary>
+    internal static bool HitsOwnBody(RayHit hit) => hit.collider.entity.root.GetComponent<Player>() != null;
+
     private void End()
     {
         _flying = false;

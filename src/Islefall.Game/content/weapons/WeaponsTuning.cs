@@ -16,8 +16,16 @@ public static class WeaponsTuning
     public const float BulletLife = 2f;           // s an unspent bullet flies (about 1.9 km at the fastest speed)
     public const float BulletMass = 1f;           // kg in the physics: the launch impulse equals the speed
     public const float ShellMass = 0.01f;         // kg in the physics
-    public const float ShellRadius = 0.006f;      // m, a case's collision sphere
+    public const float ShellRadius = 0.006f;      // m, how far above the ground a case rests
+    public const float ShellBounciness = 0.35f;   // share of a case's speed into the ground it bounces back with
     public const float SoundVolume = 0.9f;        // shot and reload volume on the gun's source
+
+    // First-person poses from the weapons animator.
+    public static readonly Vector3 DeployOffset = new(0, -0.14f, -0.03f);  // m: a gun taken out comes up from here
+    public const float DeployPitch = 40f;                                  // degrees, muzzle down as it comes up
+    public static readonly Vector3 ReloadOffset = new(0.01f, -0.06f, 0);   // m: lowered while the magazine is swapped
+    public static readonly Vector3 ReloadTurn = new(18f, -10f, 28f);       // degrees: tipped down, turned in, rolled onto its side
+    public const float PoseRate = 9f;                                      // 1/s, how fast the model follows its pose
 
     //                                   type           rate   dmg force recoil (x, y)           spread  mag  res  reload kick (back, up)        hcf   aim position                    sight aim position              aimFov fixed damp  att    sil    speed type     shells eject  crosshair (min, max)       step
     public static readonly GunRow Ak47 = new("Ak-47", automatic, 0.1f, 27, 30, new(0.6f, 1.2f), 0.012f, 30, 90, 2.4f, new(0.022f, 1.4f), 1f, new(-0.11f, 0.085f, -0.16f), new(-0.11f, 0.07f, -0.16f), 45f, 45f, 12f, true, true, 715f, Normal, true, 0.02f, new(36f, 140f), 14f, ShotFamily.Rifle,
