@@ -1,3 +1,4 @@
+using Islefall.Game;
 using Islefall.Desktop.Cli;
 using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Hosting;
@@ -56,6 +57,12 @@ using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
+// The first scene reads the window it will be shown in.
+engine.screen.width = options.width;
+engine.screen.height = options.height;
+engine.screen.fullScreen = options.fullscreen;
+var activity = new DesktopHostActivity();
+engine.host.activity = activity;
 SceneRegistry.Register(engine);
 string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
 if (sceneName == null)
@@ -97,13 +104,13 @@ int RunHost()
     if (options.headless)
     {
         LoadFirstScene();
-        var runner = new HeadlessRunner(options, engine);
+        var runner = new HeadlessRunner(options, engine, activity);
         using var _ = StopSignals.Register(() => runner.stopRequested = true);
         return runner.Run();
     }
     // The first scene is built while the window, the sound device, the font and the renderer start up.
     var firstScene = Task.Run(LoadFirstScene);
-    var host = new WindowHost(options, engine, firstScene, crash);
+    var host = new WindowHost(options, engine, firstScene, crash, activity);
     using var __ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

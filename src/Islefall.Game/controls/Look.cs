@@ -22,7 +22,7 @@ public class Look : Component
     /// <summary>Seconds the view takes after landing to ease from the glide's downward look back to level.</summary>
     public const float LandingEaseSeconds = 1f;
 
-    /// <summary>The view camera's far clipping distance (m), set at the first frame.</summary>
+    /// <summary>The view camera's far clipping distance (m) until the player has chosen a rendering distance.</summary>
     public const float ViewFarClip = 1000f;
 
     public Entity? playerCamera;
@@ -62,12 +62,16 @@ public class Look : Component
     /// <summary>Seconds into the landing ease, or negative when none runs.</summary>
     private float _easeTime = -1f;
     private float _easeFrom;
+    /// <summary>Whether the look finger moved this frame: a finger resting on the screen is not dragging.</summary>
+    private bool _dragged;
 
     protected override void OnFirstFrame()
     {
         sensitivity = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
-        if (camera != null) camera.farClipPlane = ViewFarClip;
+        // The rendering distance of the settings; before the menu has saved it once there is none to take.
+        if (camera != null)
+            camera.farClipPlane = scene.prefs.HasKey(PrefKeys.RenderingDistance) ? PrefKeys.ReadFloat(scene, PrefKeys.RenderingDistance) : ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);
         manager = MatchHub.Find<GameManager>(scene);
         movement = entity.root.GetComponent<Movement>();
@@ -96,6 +100,7 @@ public class Look : Component
     protected override void OnFrame()
     {
         float dt = time.deltaTime;
+        _dragged = false;
         bool paused = control != null && control.paused;
         if (control != null)
         {
@@ -132,8 +137,9 @@ public class Look : Component
 
     /// <summary>
     /// The frame the body lands, the view starts easing its pitch back to level over <see cref="LandingEaseSeconds"/>
-    /// (slow at both ends), so a landing does not leave the player staring at the ground. A look finger on the screen
-    /// (already dragging, or starting to) leaves the view to the player and ends the ease.
+    /// (slow at both ends), so a landing does not leave the player staring at the ground. A look finger that drags
+    /// (already, or from any frame of the ease on) leaves the view to the player and ends the ease; one that only
+    /// rests on the screen (the desktop's captured mouse always holds one) does not.
     /// </summary>
     private void EaseAfterLanding(float dt)
     {
@@ -145,7 +151,7 @@ public class Look : Component
         }
         _wasLanded = landed;
         if (_easeTime < 0f) return;
-        if (fingerID != -1)
+        if (_dragged)
         {
             _easeTime = -1f;
             return;
@@ -200,6 +206,7 @@ public class Look : Component
 
     private void Drag(Vector2 drag)
     {
+        if (drag != Vector2.Zero) _dragged = true;
         float step = sensitivity * time.smoothDeltaTime;
         currentRotation.X -= drag.Y * step;
         currentRotation.Y += drag.X * step;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
+using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
 
@@ -85,7 +86,9 @@ public class DebugGive : Component
         var at = scene.FindWithTag(Tags.Town)?.transform.position ?? body.transform.position;
         var terrain = scene.GetService<TerrainData>();
         if (terrain != null) at.Y = terrain.SampleHeight(at);
-        body.transform.position = at + new Vector3(0, DropHeight, 0);
+        // The capsule's foot, not the root, goes just above the ground.
+        float foot = body.GetComponent<CharacterCapsule>() is { } capsule ? capsule.center.Y - capsule.height * 0.5f : 0f;
+        body.transform.position = at + new Vector3(0, DropHeight - foot, 0);
         // The glide starts looking down at the island; on the ground the view looks level.
         if (body.GetComponent<Look>() is { } look) look.currentRotation.X = look.finalRotation.X = 0;
     }

@@ -328,6 +328,7 @@ public class Weapon : Component, IHeldGun
         if (muzzleFlash != null && !silenced) Flash(muzzleFlash);
         if (emptyShell != null)
         {
+            // A case due at once comes out at once: a timed task for each shot would allocate.
             if (blast) StartTask(EjectShell(ShotgunShellDelay));
             else SpawnShell();
         }

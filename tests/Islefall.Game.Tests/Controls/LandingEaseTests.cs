@@ -41,29 +41,45 @@ public class LandingEaseTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_look_finger_on_the_screen_keeps_the_view_where_the_player_holds_it(bool downBeforeLanding)
+    public void A_dragging_look_finger_keeps_the_view_where_the_player_holds_it(bool draggingBeforeLanding)
     {
         var t = Gliding();
-        if (downBeforeLanding)
+        int y = 500;
+        t.host.Touch(5, 1500, y);
+        if (draggingBeforeLanding)
         {
-            t.host.Touch(5, 1500, 500);
-            t.host.RunUntil(() => t.parachute!.landed, 600, "landing");
+            t.host.RunUntil(() =>
+            {
+                t.host.Touch(5, 1500, ++y);
+                return t.parachute!.landed;
+            }, 600, "landing");
         }
         else
         {
             t.host.RunUntil(() => t.parachute!.landed, 600, "landing");
             t.Step(20);
-            t.host.Touch(5, 1500, 500);
+            t.host.Touch(5, 1500, y - 10);
         }
         t.Step();
         float held = t.look.currentRotation.X;
         Assert.True(held > 1f, $"the ease stopped short of level, got {held}");
-        if (!downBeforeLanding) Assert.True(held < PlayerTuning.GlideStartPitch - 1f, $"the ease had begun before the finger came, got {held}");
+        if (!draggingBeforeLanding) Assert.True(held < PlayerTuning.GlideStartPitch - 1f, $"the ease had begun before the drag, got {held}");
+        // The finger rests from here on, then lifts: the ease does not start again.
         t.Step(90);
         Assert.Equal(held, t.look.currentRotation.X, 3);
-        // Lifting the finger later does not start the ease again.
         t.host.Lift(5);
         t.Step(90);
         Assert.Equal(held, t.look.currentRotation.X, 3);
+    }
+
+    [Fact]
+    public void A_look_finger_that_only_rests_on_the_screen_does_not_stop_the_ease()
+    {
+        // The desktop's captured mouse keeps a look finger down at all times.
+        var t = Gliding();
+        t.host.Touch(5, 1500, 500);
+        t.host.RunUntil(() => t.parachute!.landed, 600, "landing");
+        t.Step(70);
+        Assert.Equal(0f, t.look.currentRotation.X, 3);
     }
 }
