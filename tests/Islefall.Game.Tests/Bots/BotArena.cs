@@ -7,6 +7,7 @@ using Islefall.Game.Match;
 using Islefall.Game.Tests.Controls;
 using Islefall.Game.Tests.Match;
 using Islefall.Game.Weapons;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
@@ -37,6 +38,8 @@ internal sealed class BotArena
             TestGround.Add(s);
             before?.Invoke(s);
         });
+        manager.hitPlayerSound ??= new AudioClip("Hit", 8000, new float[80]);
+        manager.hitPlayerHeadshotSound ??= new AudioClip("Headshot", 8000, new float[80]);
         host.Step();
     }
 
