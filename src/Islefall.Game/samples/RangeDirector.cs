@@ -78,6 +78,8 @@ public class RangeDirector : Component
         while (time.frameCount < HitAt) yield return null;
         Stage("hit");
         foreach (var wait in Shoot(Centre(a, "Head"))) yield return wait;
+        for (int i = 0; i < 30 && !_manager.hitMarker.activeSelf; i++) yield return null;
+        Stage("hit marker");
 
         while (time.frameCount < KillAt) yield return null;
         Stage("kill");
