@@ -15,9 +15,9 @@ using Islefall.Platform.Timing;
 namespace Islefall.Bench.Weapons;
 
 /// <summary>
-/// The physics step of the player's bullets in the match on the island: 60 bullets in flight among 30 standing bot bodies with
-/// their bones, either flying between the bodies without a hit (every sweep a miss: what a sweep costs and
-/// allocates) or fired at the bodies' heads and chests (hits with their damage, blood and holes).
+/// The physics step of the player's bullets in the match on the island: 60 bullets in flight among 30 standing bot
+/// bodies with their bones, either flying between the bodies without a hit (every sweep a miss: what a sweep costs
+/// and allocates) or fired at the bodies' heads and chests (hits with their damage, blood, feedback and statistics).
 /// </summary>
 [MemoryDiagnoser]
 public class BulletsBench
