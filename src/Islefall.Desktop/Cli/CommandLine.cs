@@ -19,7 +19,7 @@ internal static class CommandLine
           --data-dir DIR    where preferences are saved (else ISLEFALL_DATA_DIR, else $XDG_DATA_HOME/islefall,
                             else ~/.local/share/islefall)
           --scene NAME      first scene, in any letter case: Menu (the default) or World; Demo and IslandView
-                            show the renderer alone
+                            show the renderer alone; Range plays a scripted shooting scene on the island
           --size WxH        window size in pixels (default 1280x720; the window can be resized)
           --fullscreen      start in fullscreen (F11 toggles)
           --frames N        quit after N frames

@@ -1,3 +1,4 @@
+using Islefall.Game.Bots;
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
@@ -34,13 +35,17 @@ public static class MatchContent
     public static GameManager Hub()
     {
         var assets = new BodyAssets();
-        var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
-        var bot = BotBody.Build(assets);
+        var armour = ArmourLoot.Build();
+        var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), armour);
+        // A bot drops what it wears and the gun in its hands: every armour piece and every gun has its loot.
+        var guns = player.GetComponentInChildren<WeaponsManager>(includeInactive: true)?.weaponPickups ?? [];
+        var bot = BotBody.Build(assets, CorpseTemplate.Build(), [.. armour, .. guns]);
 
         var hub = new Entity(ManagerName) { tag = Tags.Manager };
         // First on the entity, so that its first-frame step (which spawns the player) runs before its neighbours'.
         var manager = hub.AddComponent<GameManager>();
         var control = hub.AddComponent<ControlManager>();
+        hub.AddComponent<BotManager>();
         hub.AddComponent<ControlBindings>();
         hub.AddComponent<SoundSource>();
         manager.player = player;

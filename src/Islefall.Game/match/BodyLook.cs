@@ -26,14 +26,42 @@ public class BodyLook : Component
     public Color[] canopyColours = [];
     public Color shoes;
 
+    /// <summary>The colours drawn at the first frame (or taken from another body); null where a palette was empty.</summary>
+    public Color? skinColour, shirtColour, trousersColour, hairColour, canopyColour;
+
+    private bool _dressed;
+
     protected override void OnFirstFrame()
     {
+        if (_dressed) return;
         var random = scene.random;
-        Paint(skin, Pick(skinTones, random));
-        Paint(shirt, Pick(shirts, random));
-        Paint(trousers, Pick(trouserColours, random));
-        Paint(hair, Pick(hairColours, random));
-        Paint(canopy, Pick(canopyColours, random));
+        skinColour = Pick(skinTones, random);
+        shirtColour = Pick(shirts, random);
+        trousersColour = Pick(trouserColours, random);
+        hairColour = Pick(hairColours, random);
+        canopyColour = Pick(canopyColours, random);
+        PaintAll();
+    }
+
+    /// <summary>Wears another body's colours instead of drawing its own: a corpse looks like the body it replaces.</summary>
+    public void DressLike(BodyLook other)
+    {
+        skinColour = other.skinColour;
+        shirtColour = other.shirtColour;
+        trousersColour = other.trousersColour;
+        hairColour = other.hairColour;
+        canopyColour = other.canopyColour;
+        _dressed = true;
+        PaintAll();
+    }
+
+    private void PaintAll()
+    {
+        Paint(skin, skinColour);
+        Paint(shirt, shirtColour);
+        Paint(trousers, trousersColour);
+        Paint(hair, hairColour);
+        Paint(canopy, canopyColour);
         Paint(fixedDark, shoes);
     }
 

@@ -140,12 +140,17 @@ public class Player : Component
     }
 
     /// <summary>Whether the body stands outside the safe zone; nobody is in the gas before a zone exists.</summary>
-    public void CheckGas()
+    public void CheckGas() => gas = OutsideZone(manager.localGas, entity.root.transform.position);
+
+    /// <summary>
+    /// The zone rule every body shares: a point is in the gas while it lies outside the axis-aligned bounds of the
+    /// zone's collision volume; before a zone exists nobody is.
+    /// </summary>
+    public static bool OutsideZone(Entity? zone, Vector3 point)
     {
-        var zone = manager.localGas;
-        if (zone == null) { gas = false; return; }
-        var volume = zone.GetComponent<Collider>() ?? throw new InvalidOperationException("The gas zone has no collision volume.");
-        gas = !volume.bounds.Contains(entity.root.transform.position);
+        if (zone == null) return false;
+        var volume = zone.GetComponent<Collider>() ?? throw ContentException.Missing<Collider>(zone);
+        return !volume.bounds.Contains(point);
     }
 
     // The tick's wait, boxed once rather than on every tick.

@@ -35,7 +35,7 @@ public class ParachuteTests
                 var view = template.GetComponent<Player>()!.playerCamera;
                 view.RemoveComponent(view.GetComponent<Pickup>()!);
                 body = s.Spawn(template, new Vector3(0, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
-                bot = s.Spawn(BotBody.Build(assets), new Vector3(10, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
+                bot = s.Spawn(BotBody.Build(assets, CorpseTemplate.Build(), ArmourLoot.Build()), new Vector3(10, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
             });
         }
     }

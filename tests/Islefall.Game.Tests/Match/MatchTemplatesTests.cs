@@ -14,7 +14,7 @@ public class MatchTemplatesTests
     [Fact]
     public void The_bot_has_the_named_bones_with_hit_volumes_apart_from_its_capsule_and_inactive_armour()
     {
-        var bot = BotBody.Build(new BodyAssets());
+        var bot = BotBody.Build(new BodyAssets(), CorpseTemplate.Build(), ArmourLoot.Build());
         Assert.Equal("Player", bot.tag);
         var capsule = bot.GetComponent<CharacterCapsule>();
         Assert.NotNull(capsule);
@@ -71,15 +71,12 @@ public class MatchTemplatesTests
     [Fact]
     public void Spawned_bots_wear_varied_colours_and_the_template_keeps_its_own()
     {
-        var template = BotBody.Build(new BodyAssets());
+        var template = BotBody.Build(new BodyAssets(), CorpseTemplate.Build(), ArmourLoot.Build());
         var shirts = new HashSet<string>();
-        var host = new HeadlessHost(5);
-        host.Load("Crowd", s =>
-        {
-            for (int i = 0; i < 12; i++) s.Spawn(template, new Vector3(i * 2, 0, 0), Quaternion.Identity);
-        });
-        host.Step();
-        foreach (var bot in host.scene.FindAllWithTag("Player"))
+        var arena = new MatchArena(seed: 5);
+        for (int i = 0; i < 12; i++) arena.scene.Spawn(template, new Vector3(i * 2, 0, 0), Quaternion.Identity);
+        arena.host.Step();
+        foreach (var bot in arena.scene.FindAllWithTag("Player").Where(e => e.GetComponent<Islefall.Game.Bots.Bot>() != null))
             shirts.Add(bot.transform.Find("Hips")!.Find("Middle Spine")!.entity.GetComponent<MeshRenderer>()!.material!.color.ToString());
         Assert.True(shirts.Count >= 3, $"only {shirts.Count} shirt colours among 12 bots");
         var model = template.transform.Find("Hips")!.Find("Middle Spine")!.entity.GetComponent<MeshRenderer>()!.material!;

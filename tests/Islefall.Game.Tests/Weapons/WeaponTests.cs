@@ -244,7 +244,8 @@ public class WeaponTests
         t.Step(10);
         Assert.False(bullet.entity.activeInHierarchy);
         Assert.Equal(1, bullet.hitCount);
-        Assert.Equal(19.5f, bullet.lastHit!.Value.point.Z, 2);
+        // It stops just short of the wall face, by 0.9 of its own smallest half-extent.
+        Assert.Equal(19.5f - 0.9f * ImpactTuning.BulletRadius, bullet.transform.position.Z, 3);
     }
 
     [Fact]

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Islefall.Game.Bots;
 using Islefall.Game.Content.Loot;
+using Islefall.Game.Content.Weapons;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Platform.Animation;
 using Islefall.Platform.Audio;
+using Islefall.Platform.Maths;
+using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
 using static Islefall.Game.Content.Bodies.BodyTuning;
 
@@ -11,8 +15,9 @@ namespace Islefall.Game.Content.Bodies;
 
 /// <summary>
 /// One bot body, whole, in one pass: the root (tagged "Player", at the centre of its capsule, on the bot capsule
-/// layer) with its sound source and animation parameters; a skeleton whose bones carry hit volumes on the hitbox
-/// layer; the four worn-armour models, inactive; and the parachute canopy (bots glide silently).
+/// layer) with its body (<see cref="Bot"/>), sound source and animation parameters; a skeleton whose bones carry hit
+/// volumes on the hitbox layer; the four worn-armour models, inactive; the injured look; and the parachute canopy
+/// (bots glide silently).
 /// </summary>
 public static class BotBody
 {
@@ -25,7 +30,8 @@ public static class BotBody
         "Left Up Leg", "Left Knee", "Right Up Leg", "Right Knee",
     ];
 
-    public static Entity Build(BodyAssets assets)
+    /// <summary>The bot template; it drops copies of the loot templates and leaves a copy of the corpse.</summary>
+    public static Entity Build(BodyAssets assets, Entity corpse, List<Item> loot)
     {
         var root = new Entity(Name) { tag = Tags.Player, layer = GameLayers.BotCapsule };
         BodyFigure.Capsule(root);
@@ -39,13 +45,41 @@ public static class BotBody
         var look = BodyFigure.Look(root);
         var bones = BodyFigure.Build(root, look, hitVolumes: true, layer: GameLayers.BotCapsule);
         var chest = new Vector3(0, -0.02f, 0);
-        BodyFigure.Armour(bones["Spine"], ArmourLoot.Chestplate, ChestplateSize, chest, LightArmour, GameLayers.Hitbox);
-        BodyFigure.Armour(bones["Spine"], ArmourLoot.HeavyChestplate, HeavyChestplateSize, new Vector3(0, -0.14f, 0), HeavyArmour, GameLayers.Hitbox);
+        var bot = root.AddComponent<Bot>();
+        bot.health = BotTuning.Health;
+        bot.items = loot;
+        bot.deadReplacement = corpse;
+        bot.chestPlate = BodyFigure.Armour(bones["Spine"], ArmourLoot.Chestplate, ChestplateSize, chest, LightArmour, GameLayers.Hitbox);
+        bot.heavyChestPlate = BodyFigure.Armour(bones["Spine"], ArmourLoot.HeavyChestplate, HeavyChestplateSize, new Vector3(0, -0.14f, 0), HeavyArmour, GameLayers.Hitbox);
         var crown = new Vector3(0, HeadSize.Y - 0.07f, 0);
-        BodyFigure.Armour(bones["Head"], ArmourLoot.Helmet, HelmetSize, crown, LightArmour, GameLayers.Hitbox);
-        BodyFigure.Armour(bones["Head"], ArmourLoot.HeavyHelmet, HeavyHelmetSize, crown, HeavyArmour, GameLayers.Hitbox);
+        bot.helmet = BodyFigure.Armour(bones["Head"], ArmourLoot.Helmet, HelmetSize, crown, LightArmour, GameLayers.Hitbox);
+        bot.heavyHelmet = BodyFigure.Armour(bones["Head"], ArmourLoot.HeavyHelmet, HeavyHelmetSize, crown, HeavyArmour, GameLayers.Hitbox);
+
+        // Injury shows on the chest: the shirt stains and drops trickle from it.
+        var torso = bones["Spine"];
+        bot.characterMesh = torso.GetComponent<MeshRenderer>()!;
+        bot.defaultMaterial = bot.characterMesh.material!;
+        bot.injuredMaterial = new Material("Injured Shirt", ImpactTuning.InjuredShirt);
+        bot.injuredParticle = InjuredDrops(torso);
 
         root.AddComponent<Parachute>().parachute = BodyFigure.Canopy(root, look, assets);
         return root;
+    }
+
+    private static Entity InjuredDrops(Entity torso)
+    {
+        var drops = torso.CreateChild("Injured Effect").At(new Vector3(0.08f, -0.1f, SpineSize.Z * 0.5f + 0.01f));
+        drops.layer = GameLayers.IgnoreRaycast;
+        var unit = Mesh.Box(Vector3.One);
+        var r = drops.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Merge("Injured Drops",
+        [
+            MeshPart.At(unit, Vector3.Zero, Quaternion.Identity, new Vector3(0.09f, 0.07f, 0.01f), ImpactTuning.Blood),
+            MeshPart.At(unit, new Vector3(0.02f, -0.09f, 0), Quaternion.Identity, new Vector3(0.025f, 0.1f, 0.01f), ImpactTuning.Blood),
+            MeshPart.At(unit, new Vector3(-0.03f, -0.14f, 0), Quaternion.Identity, new Vector3(0.02f, 0.06f, 0.01f), ImpactTuning.Blood),
+        ]);
+        r.material = new Material("Injured Drops", Color.White);
+        drops.SetActive(false);
+        return drops;
     }
 }

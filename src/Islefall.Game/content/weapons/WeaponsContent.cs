@@ -69,13 +69,20 @@ public static class WeaponsContent
         public readonly Material gunMaterial = new("Gun", Color.White) { smoothness = 0.3f };
         public readonly Material reticleMaterial = new("Reticle", Color.White) { unlit = true };
         public readonly Material flashMaterial = new("Muzzle Flash", Color.White) { unlit = true, additive = true };
-        public readonly Entity bullet;
         public readonly Entity shell;
+        private readonly ImpactEffects _impacts = new();
+        private readonly Dictionary<Bullet.BulletType, Entity> _bullets = new();
 
-        public Kit()
+        public Kit() => shell = ShellTemplate(shellLanding);
+
+        /// <summary>The bullet template of one kind (stopping or piercing), armed with the impact effects, one per build.</summary>
+        public Entity BulletOf(Bullet.BulletType type)
         {
-            bullet = BulletTemplate();
-            shell = ShellTemplate(shellLanding);
+            if (_bullets.TryGetValue(type, out var made)) return made;
+            made = BulletTemplate(type);
+            _impacts.Arm(made);
+            _bullets[type] = made;
+            return made;
         }
 
         public AudioClip Shot(ShotFamily family)
@@ -85,13 +92,14 @@ public static class WeaponsContent
         }
     }
 
-    private static Entity BulletTemplate()
+    private static Entity BulletTemplate(Bullet.BulletType type)
     {
-        var e = new Entity("Bullet") { layer = GameLayers.IgnoreRaycast };
+        var e = new Entity(type == Bullet.BulletType.Piercing ? "Piercing Bullet" : "Bullet") { layer = GameLayers.IgnoreRaycast };
         var body = e.AddComponent<RigidBody>();
         body.mass = BulletMass;
         body.drag = 0;
         var bullet = e.AddComponent<Bullet>();
+        bullet.bulletType = type;
         bullet.lifeTime = BulletLife;
         bullet.layerMask = BulletMask;
         bullet.rigidBody = body;
@@ -186,7 +194,7 @@ public static class WeaponsContent
         weapon.weaponAnimator = animator;
         weapon.ironSights = irons;
         weapon.attachments = row.attachments;
-        weapon.bullet = kit.bullet;
+        weapon.bullet = kit.BulletOf(row.bulletType);
         weapon.bulletSpeed = row.bulletSpeed;
         weapon.emptyShell = row.shells ? kit.shell : null;
         weapon.shellEjectionPort = port;
