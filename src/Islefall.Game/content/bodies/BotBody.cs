@@ -63,6 +63,7 @@ public static class BotBody
         bot.injuredParticle = InjuredDrops(torso);
 
         root.AddComponent<Parachute>().parachute = BodyFigure.Canopy(root, look, assets);
+        BotGunsContent.AddToBot(torso, loot, new ImpactEffects());
         return root;
     }
 
