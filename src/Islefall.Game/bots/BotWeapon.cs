@@ -142,13 +142,13 @@ public class BotWeapon : Component
                 {
                     var bone = Bullet.BoneDamage(struck.name, damage, bot.helmet.activeInHierarchy, bot.heavyHelmet.activeInHierarchy,
                         bot.chestPlate.activeInHierarchy, bot.heavyChestPlate.activeInHierarchy);
+                    bot.lastDamageUsername = Shooter();
                     bot.Damage(bone.damage, struck.name, dir, force, bone.injure);
                 }
             }
             else if (root.GetComponent<Player>() is { } player && player.health >= 1)
             {
-                var shooter = entity.root;
-                player.Damage(damage, shooter.GetComponent<Bot>()?.username ?? "", shooter.transform.position);
+                player.Damage(damage, Shooter(), entity.root.transform.position);
             }
             return;
         }
@@ -160,6 +160,8 @@ public class BotWeapon : Component
             default: BulletHole(hit.point, normalUp); break;
         }
     }
+
+    private string Shooter() => entity.root.GetComponent<Bot>()?.username ?? "";
 
     public void BulletHole(Vector3 position, Quaternion rotation) => Hole(bulletHole, position, rotation, Bullet.NarrowHoleMin, Bullet.NarrowHoleMax);
     public void DirtBulletHole(Vector3 position, Quaternion rotation) => Hole(dirtBulletHole, position, rotation, Bullet.WideHoleMin, Bullet.WideHoleMax);

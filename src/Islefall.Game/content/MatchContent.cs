@@ -48,6 +48,7 @@ public static class MatchContent
         var manager = hub.AddComponent<GameManager>();
         var control = hub.AddComponent<ControlManager>();
         hub.AddComponent<BotManager>();
+        hub.AddComponent<MatchRecord>();
         hub.AddComponent<ControlBindings>();
         hub.AddComponent<SoundSource>();
         manager.player = player;
