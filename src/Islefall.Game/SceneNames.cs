@@ -11,4 +11,6 @@ public static class SceneNames
     public const string Demo = "Demo";
     /// <summary>Sample scene: the island seen from a free camera.</summary>
     public const string IslandView = "IslandView";
+    /// <summary>Sample scene: the player's gun in a scripted scene on the island (holes, blood, a kill, tracers).</summary>
+    public const string Range = "Range";
 }

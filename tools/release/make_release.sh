@@ -58,8 +58,11 @@ for rid in "${rids[@]}"; do
   name="Islefall-$version-$rid"
   dir="$staging/$name"
   echo "== $rid: dotnet publish"
-  dotnet publish "$root/src/Islefall.Desktop/Islefall.Desktop.csproj" -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -o "$dir" -v quiet -nologo
+  # Built afresh as a CI build: deterministic, and crash stacks name source files as /_/src/..., not the
+  # maintainer's folders (an incremental build would keep assemblies compiled without that mapping).
+  props=(-c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:ContinuousIntegrationBuild=true -v quiet -nologo)
+  dotnet build "$root/src/Islefall.Desktop/Islefall.Desktop.csproj" "${props[@]}" --no-incremental >/dev/null
+  dotnet publish "$root/src/Islefall.Desktop/Islefall.Desktop.csproj" "${props[@]}" --no-build -o "$dir"
   player_readme "$rid" > "$dir/README.txt"
   cp "$here/THIRD-PARTY-NOTICES.txt" "$dir/THIRD-PARTY-NOTICES.txt"
   runtime_pack="$(find "${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.$rid" -mindepth 1 -maxdepth 1 -type d | sort -V | tail -1)"

@@ -2,7 +2,8 @@
 # Starts an unpacked linux-x64 release the way a player's machine would: the archive unpacked into an empty folder,
 # run with an empty environment (no dotnet on the PATH, no DOTNET_* or SDK variables, a fresh HOME). It checks
 # --version, a headless match, a forced crash (exit code 70 and a report naming the release's own runtime folder),
-# then opens the menu in a window under Xvfb, saves a screenshot and prints the start-up time to the first frame.
+# the desktop entry and icon installed into the fresh HOME, then opens the menu in a window under Xvfb, saves a
+# screenshot and prints the start-up time to the first frame.
 #
 #   tools/release/try_release.sh ARCHIVE.tar.gz WORKDIR
 #
@@ -31,7 +32,7 @@ player "$game" --headless --scene World --seed 5 --frames 600 --data-dir "$data"
 grep -E '^(headless:|alive=)' "$work/headless.txt"
 
 set +e
-player "$game" --headless --scene Demo --seed 9 --debug-crash-at-frame 20 --data-dir "$data" > "$work/crash.txt" 2>&1
+player "$game" --headless --scene Demo --seed 9 --frames 300 --debug-crash-at-frame 20 --data-dir "$data" > "$work/crash.txt" 2>&1
 code=$?
 set -e
 [ "$code" = 70 ] || { cat "$work/crash.txt"; fail "a forced crash exited with $code, not 70"; }
@@ -41,6 +42,14 @@ case "$runtime" in
   "$work/unpacked/$top"*) echo "crash report $report: exit 70, runtime from the release's own folder" ;;
   *) fail "the crash report names the runtime folder '$runtime', not the release's" ;;
 esac
+
+player "$game" --install-desktop-entry > "$work/desktop-entry.txt" \
+  || { cat "$work/desktop-entry.txt"; fail "--install-desktop-entry failed"; }
+entry="$work/home/.local/share/applications/islefall.desktop"
+grep -qx "Exec=$game" "$entry" || fail "the desktop entry does not start $game"
+[ -s "$work/home/.local/share/icons/hicolor/256x256/apps/islefall.png" ] || fail "no icon installed"
+if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$entry" || fail "the desktop entry is not valid"; fi
+echo "desktop entry and icon installed under $work/home/.local/share"
 
 if ! command -v Xvfb >/dev/null; then
   echo "try_release: no Xvfb; the window check is skipped" >&2

@@ -42,6 +42,20 @@ public class FiringFrameBench
         Console.WriteLine($"// bullets in flight: {flying}, pooled copies: {SpawnPool.Of(_host.scene).count}");
     }
 
+    [GlobalSetup(Target = nameof(FiringWithoutShells))]
+    public void SetupWithoutShells()
+    {
+        Build();
+        _gun.emptyShell = null;
+        float cadence = (MathF.Ceiling(_gun.rateOfFire * 60f - 1e-4f) + 1) / 60f;
+        _gun.bullet.GetComponent<Bullet>()!.lifeTime = InFlight * cadence + 0.05f;
+        _control.ActionPress();
+        _host.StepSeconds(InFlight * cadence + 1f);
+    }
+
+    [Benchmark]
+    public void FiringWithoutShells() => _host.engine.Frame(1f / 60f);
+
     [GlobalSetup(Target = nameof(Holding))]
     public void SetupHolding()
     {
@@ -83,6 +97,9 @@ public class FiringFrameBench
             manager.localPlayer = body;
         });
         _host.Step();
+        // The audio system keeps a record of the latest 10,000 sounds started; a long match fills it once and then
+        // reuses it. A short record stands for that warm state, so the frames measured show what firing allocates.
+        _host.engine.audio.historyLimit = 16;
         var player = _host.scene.FindWithTag(Tags.Player)!.GetComponent<Islefall.Game.Match.Player>()!;
         var look = player.GetComponent<Look>()!;
         // Aimed a little above the horizon, so the bullets clear the hills for their whole life.
@@ -90,7 +107,7 @@ public class FiringFrameBench
         var inventory = player.playerCamera.transform.GetChild(0).entity.GetComponent<WeaponsManager>()!;
         inventory.AddWeapon(WeaponsTuning.AsVal.name, 0, 0);
         _host.Step();
-        _gun = player.currentWeapon!;
+        _gun = (Weapon)player.currentWeapon!;
         _gun.currentMagazine = int.MaxValue / 2;
     }
 

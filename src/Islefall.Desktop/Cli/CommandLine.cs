@@ -19,7 +19,7 @@ internal static class CommandLine
           --data-dir DIR    where preferences are saved (else ISLEFALL_DATA_DIR, else $XDG_DATA_HOME/islefall,
                             else ~/.local/share/islefall)
           --scene NAME      first scene, in any letter case: Menu (the default) or World; Demo and IslandView
-                            show the renderer alone
+                            show the renderer alone; Range plays a scripted shooting scene on the island
           --size WxH        window size in pixels (default 1280x720; the window can be resized)
           --fullscreen      start in fullscreen (F11 toggles)
           --frames N        quit after N frames
@@ -34,8 +34,9 @@ internal static class CommandLine
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and 600 of an empty
                             window; prints mean and worst-1 % frame times
           --debug-kill-player S  kill the player S seconds into the first match (to reach the end screen)
-          --debug-give GUN[,ATTACHMENT...][,aim]  start on the ground at the first town with that gun in
-                            hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises the sights
+          --debug-give GUN[,ATTACHMENT...][,aim][,fire]  start the first match on the ground at the first town
+                            with that gun in hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises
+                            the sights, fire holds the trigger
           --help            show this help
           --version         print the version and the commit it was built from
           --install-desktop-entry  add the game to a Linux desktop's application menu (entry and icon under

@@ -4,6 +4,7 @@ using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Input;
 using Islefall.Desktop.Rendering;
 using Islefall.Desktop.Ui;
+using Islefall.Game.Saved;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;
 using Raylib_cs;
@@ -25,20 +26,29 @@ internal sealed class WindowHost
     private readonly InputFrame _frame = new();
     private readonly RaylibInput _devices = new();
     private bool _help;
+    private GameFont? _font;
     private bool _drawing;
     private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
+    private DynamicResolution? _dynamic;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    /// <summary>Seconds the last frame spent simulating and drawing, without waiting for the frame limiter.</summary>
+    private double _workSeconds;
 
     private readonly Task _firstScene;
     private readonly CrashReport _crash;
+    private readonly DesktopHostActivity? _activity;
+    private float _appliedVolume = -1f;
 
     /// <param name="firstScene">The first scene being built on another thread; the engine is left alone until it is done.</param>
-    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene, CrashReport crash)
+    /// <param name="activity">The desktop's host stand-in, whose answers are delivered between frames.</param>
+    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene, CrashReport crash, DesktopHostActivity? activity = null)
     {
         _options = options;
         _engine = engine;
         _firstScene = firstScene;
         _crash = crash;
+        _activity = activity;
     }
 
     /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
@@ -66,6 +76,7 @@ internal sealed class WindowHost
         try
         {
             font = GameFont.Load();
+            _font = font;
             renderer = new SceneRenderer();
             using var ui = new UiRenderer(font);
             try
@@ -97,13 +108,15 @@ internal sealed class WindowHost
                 bool lastFrame = _options.frames > 0 && frames + 1 >= _options.frames;
                 try
                 {
+                    double workStart = _clock.Elapsed.TotalSeconds;
                     Step(dt);
-                    Draw(renderer, ui, frames, lastFrame && _options.screenshot != null);
+                    Draw(renderer, ui, frames, lastFrame && _options.screenshot != null, workStart);
                 }
                 catch (Exception e)
                 {
                     return Crashed(e, font);
                 }
+                if (_dynamic != null && frames > 0) renderer.scale = _dynamic.Update((float)_workSeconds, 1f / (fps > 0 ? fps : 60));
                 frames++;
                 if (frames == 1) _engine.log.Line($"first frame drawn {SinceProcessStart():0.000} s after the process started");
                 if (lastFrame) break;
@@ -168,30 +181,47 @@ internal sealed class WindowHost
         }
         RaylibInput.Read(_frame);
         var actions = scene?.GetService<InputActions>();
+        _mapper.blockedArea = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
+        ApplyResolution();
         _engine.screen.width = _frame.screenWidth;
         _engine.screen.height = _frame.screenHeight;
-        _engine.screen.resolutionChanged = false;
         _engine.Frame(dt);
         _engine.Gui();
+        _activity?.Deliver(_engine.host);
+        ApplyVolume();
         OpenRequestedUrls();
+        if (!ReferenceEquals(_engine.scene, scene)) _dynamic = null;
+        // The player's floor can change in the front end; the scale starts from full size on each scene.
+        float floor = RenderScale.Floor(_engine.prefs);
+        if (_dynamic == null || _dynamic.floor != floor) _dynamic = floor < 1f ? new DynamicResolution(floor) : null;
     }
 
-    private void Draw(SceneRenderer renderer, UiRenderer ui, int frame, bool capture)
+    private void Draw(SceneRenderer renderer, UiRenderer ui, int frame, bool capture, double workStart = 0)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         _drawing = true;
+        renderer.SetQuality(_engine.screen.qualityLevel);
         renderer.Render(_engine.scene, w, h, frame);
         ui.Draw(_engine.scene, w, h, _help);
+        if (_dynamic != null)
+        {
+            // The frame's own cost, before the swap waits for the frame limiter.
+            Rlgl.DrawRenderBatchActive();
+            Gl.Finish();
+            _workSeconds = _clock.Elapsed.TotalSeconds - workStart;
+        }
         if (capture) Screenshot.Capture(_options.screenshot!);
         Raylib.EndDrawing();
         _drawing = false;
     }
 
+    /// <summary>Times the scene with the 3D view at the player's floor scale, held fixed so runs compare.</summary>
     private int Bench(SceneRenderer renderer, UiRenderer ui)
     {
         Raylib.SetTargetFPS(0);
+        renderer.scale = RenderScale.Floor(_engine.prefs);
         // --frames N plays N frames first, so a match can be timed after its players have landed.
         for (int i = 0; i < _options.frames && !stopRequested; i++)
         {
@@ -199,6 +229,8 @@ internal sealed class WindowHost
             Draw(renderer, ui, i, capture: false);
         }
         var scene = new FrameStats();
+        // Processor time (all threads, software GL's included) per frame stays comparable when other work shares the machine.
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < BenchFrames + 1 && !stopRequested; i++)
         {
@@ -208,6 +240,7 @@ internal sealed class WindowHost
             if (i > 0) scene.Add(clock.Elapsed.TotalSeconds - start);
         }
         int triangles = renderer.triangles;
+        double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds / BenchFrames;
         var empty = new FrameStats();
         for (int i = 0; i < BenchFrames + 1 && !stopRequested; i++)
         {
@@ -220,7 +253,7 @@ internal sealed class WindowHost
         _engine.Shutdown();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Console.WriteLine($"render bench {w}x{h}, {BenchFrames} frames each:");
-        Console.WriteLine($"  scene '{_engine.scene?.name}': mean {scene.meanSeconds * 1000:0.00} ms ({1 / Math.Max(scene.meanSeconds, 1e-9):0.0} fps), worst 1% {scene.worstPercentSeconds * 1000:0.00} ms, {triangles} triangles, {renderer.drawCalls} draw calls");
+        Console.WriteLine($"  scene '{_engine.scene?.name}': mean {scene.meanSeconds * 1000:0.00} ms ({1 / Math.Max(scene.meanSeconds, 1e-9):0.0} fps), worst 1% {scene.worstPercentSeconds * 1000:0.00} ms, view scale {renderer.scale:0.##}, processor {cpuPerFrame * 1000:0.00} ms, {triangles} triangles, {renderer.drawCalls} draw calls");
         Console.WriteLine($"  empty window: mean {empty.meanSeconds * 1000:0.00} ms ({1 / Math.Max(empty.meanSeconds, 1e-9):0.0} fps), worst 1% {empty.worstPercentSeconds * 1000:0.00} ms");
         return 0;
     }
@@ -240,6 +273,41 @@ internal sealed class WindowHost
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
+    }
+
+    /// <summary>The size and mode the game asked for: fullscreen only when asked, a window clamped to the monitor.</summary>
+    private void ApplyResolution()
+    {
+        var screen = _engine.screen;
+        if (!screen.resolutionChanged) return;
+        screen.resolutionChanged = false;
+        bool full = (bool)Raylib.IsWindowFullscreen();
+        int m = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowResolution.Fit(screen.width, screen.height, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m),
+            full ? _windowedWidth : Raylib.GetScreenWidth(), full ? _windowedHeight : Raylib.GetScreenHeight());
+        if (screen.fullScreen)
+        {
+            // Going fullscreen keeps this size for the way back.
+            if (!full) { Raylib.SetWindowSize(w, h); ToggleFullscreen(); }
+            // Already fullscreen: a size other than the screen's is the window to return to (the menu's restore).
+            else if (w != Raylib.GetMonitorWidth(m) || h != Raylib.GetMonitorHeight(m)) { _windowedWidth = w; _windowedHeight = h; }
+        }
+        else
+        {
+            _windowedWidth = w;
+            _windowedHeight = h;
+            if (full) ToggleFullscreen();
+            else Raylib.SetWindowSize(w, h);
+        }
+    }
+
+    /// <summary>The master volume of the settings (full until the player sets one).</summary>
+    private void ApplyVolume()
+    {
+        float v = PrefKeys.Find(PrefKeys.MasterVolume)!.ReadFloat(_engine.prefs, _engine.log);
+        if (v == _appliedVolume) return;
+        Raylib.SetMasterVolume(v);
+        _appliedVolume = v;
     }
 
     private void OpenRequestedUrls()

@@ -17,6 +17,10 @@ internal static class BindingTable
     public const KeyboardKey Help = KeyboardKey.F1;
     public const KeyboardKey Fullscreen = KeyboardKey.F11;
 
+    /// <summary>
+    /// Esc both closes the open panel and opens the pause panel: whichever button is on screen takes it, the panel's
+    /// close button first, and one press reaches only one of them.
+    /// </summary>
     public static readonly IReadOnlyList<Binding> Actions = new Binding[]
     {
         new(ControlActions.Fire, "开火 Fire", [], [MouseButton.Left], [], rightTrigger: true),
@@ -27,10 +31,22 @@ internal static class BindingTable
         new(ControlActions.PickUp, "拾取 Pick up", [KeyboardKey.F, KeyboardKey.E], [], [GamepadButton.RightFaceUp]),
         new(ControlActions.Switch, "切换武器 Switch gun", [KeyboardKey.Q], [MouseButton.Middle], [GamepadButton.RightTrigger1]),
         new(ControlActions.Medkit, "医疗包 Medkit", [KeyboardKey.H], [], [GamepadButton.LeftTrigger1]),
+        new(ControlActions.Back, "关闭面板 Close panel", [KeyboardKey.Escape], [], [GamepadButton.RightFaceRight], inPlayOnly: false),
         new(ControlActions.Pause, "暂停 Pause", [KeyboardKey.Escape, KeyboardKey.P], [], [GamepadButton.MiddleRight], inPlayOnly: false),
         new(ControlActions.Map, "地图 Map", [KeyboardKey.M], [], [GamepadButton.MiddleLeft], inPlayOnly: false),
+        new(ControlActions.Confirm, "确认 Confirm", [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown], inPlayOnly: false),
         new(ControlActions.Equipment, "装备 Equipment", [KeyboardKey.Tab, KeyboardKey.I], [], [GamepadButton.LeftFaceUp], inPlayOnly: false),
+        new(ControlActions.Attachments, "配件 Attachments", [KeyboardKey.B], [], [GamepadButton.LeftFaceRight], inPlayOnly: false),
+        new(ControlActions.Status, "帧率 Frame rate", [KeyboardKey.F3], [], [], inPlayOnly: false),
     };
+
+    /// <summary>The key shown on an on-screen button of the action ("F" on the pickup button), or null.</summary>
+    public static string? KeyLabel(string action)
+    {
+        foreach (var b in Actions)
+            if (b.action == action) return b.keys.Length > 0 ? KeyName(b.keys[0]) : null;
+        return null;
+    }
 
     /// <summary>Lines of the help overlay: what to press, then what it does.</summary>
     public static IEnumerable<(string keys, string what)> HelpLines()
@@ -73,6 +89,7 @@ internal static class BindingTable
         GamepadButton.MiddleRight => "Start",
         GamepadButton.MiddleLeft => "Back",
         GamepadButton.LeftFaceUp => "D-pad up",
+        GamepadButton.LeftFaceRight => "D-pad right",
         _ => p.ToString(),
     };
 }

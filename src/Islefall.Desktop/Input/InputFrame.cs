@@ -16,6 +16,8 @@ internal sealed class InputFrame
     public Vector2 leftStick, rightStick;
     public float leftTrigger, rightTrigger;
     public readonly HashSet<GamepadButton> padButtons = new();
+    /// <summary>Fingers on a touch screen this frame.</summary>
+    public int touchPoints;
 
     public bool Key(KeyboardKey k) => keys.Contains(k);
 
@@ -29,5 +31,6 @@ internal sealed class InputFrame
         leftStick = rightStick = Vector2.Zero;
         leftTrigger = rightTrigger = 0;
         gamepad = false;
+        touchPoints = 0;
     }
 }

@@ -27,10 +27,10 @@ internal sealed class InputMapper
     /// <summary>
     /// Look finger pixels per pixel of mouse motion at 60 frames per second. The game turns by drag × sensitivity ×
     /// frame time, which suits a finger on glass but would make a mouse turn slower at higher frame rates; the
-    /// mapper divides by the frame time so one mouse pixel turns the same at any rate (about 0.1 degree at the default
-    /// sensitivity).
+    /// mapper divides by the frame time so one mouse pixel turns the same at any rate: the view turns
+    /// scale × (setting × 4 + 1) / 60 degrees per mouse pixel, 0.1 degree at the default setting 0.5.
     /// </summary>
-    public float mouseLookScale = 6f;
+    public float mouseLookScale = 2f;
 
     private const float ReferenceFrame = 1f / 60f;
 
@@ -48,6 +48,15 @@ internal sealed class InputMapper
     private Vector2 _lookPosition;
     private float _lookStill;
     private readonly HashSet<string> _held = new();
+    private readonly HashSet<KeyboardKey> _consumedKeys = new();
+    private bool _touchSeen;
+    private bool _blockedPress;
+
+    /// <summary>
+    /// A window area (pixels, y down) that takes the mouse's clicks itself, such as the help overlay: a press that
+    /// lands in it reaches no on-screen button, and the cursor stays free while it is set.
+    /// </summary>
+    public Rectangle? blockedArea;
 
     /// <summary>Whether the cursor should be captured (the host applies it).</summary>
     public bool captured => _captured;
@@ -66,7 +75,7 @@ internal sealed class InputMapper
     {
         touches.screenWidth = f.screenWidth;
         touches.screenHeight = f.screenHeight;
-        bool free = f.Key(KeyboardKey.LeftAlt) || f.Key(KeyboardKey.RightAlt);
+        bool free = f.Key(KeyboardKey.LeftAlt) || f.Key(KeyboardKey.RightAlt) || blockedArea != null;
         bool wantCapture = actions != null && actions.playing && f.focused && !free;
         if (wantCapture != _captured)
         {
@@ -89,12 +98,18 @@ internal sealed class InputMapper
             UpdateMouseFinger(f, touches);
         }
         UpdateActions(f, actions);
+        if (f.touchPoints > 0) _touchSeen = true;
+        // The touch-only buttons show for a touch screen, or when the player chose to keep them.
+        if (actions != null) actions.touchControlsShown = _touchSeen || actions.touchControlsChosen;
         return _captured;
     }
 
     private void UpdateMouseFinger(InputFrame f, TouchInput touches)
     {
         bool down = f.mouseButtons.Contains(MouseButton.Left) && f.focused;
+        if (!down) _blockedPress = false;
+        else if (!_mouseDown && blockedArea is { } area && Raylib.CheckCollisionPointRec(f.mousePosition, area)) _blockedPress = true;
+        if (_blockedPress) down = false;
         if (down)
         {
             touches.SetFinger(MouseFinger, new Vector2(f.mousePosition.X, f.screenHeight - f.mousePosition.Y));
@@ -208,14 +223,34 @@ internal sealed class InputMapper
 
     private void UpdateActions(InputFrame f, InputActions? actions)
     {
+        _consumedKeys.RemoveWhere(k => !f.keys.Contains(k));
         foreach (var b in BindingTable.Actions)
         {
             bool on = (_captured || !b.inPlayOnly) && f.focused && Holds(f, b);
             bool was = _held.Contains(b.action);
             if (on == was) continue;
-            if (on) { _held.Add(b.action); actions?.Press(b.action); }
-            else { _held.Remove(b.action); actions?.Release(b.action); }
+            if (!on) { _held.Remove(b.action); actions?.Release(b.action); continue; }
+            _held.Add(b.action);
+            // A key press that an earlier action took (Esc closing a panel) does not also reach a later one.
+            if (OnlyConsumedKeys(f, b)) continue;
+            if (actions != null && actions.Press(b.action))
+                foreach (var k in b.keys) if (f.keys.Contains(k)) _consumedKeys.Add(k);
         }
+    }
+
+    private bool OnlyConsumedKeys(InputFrame f, Binding b)
+    {
+        bool any = false;
+        foreach (var k in b.keys)
+        {
+            if (!f.keys.Contains(k)) continue;
+            if (!_consumedKeys.Contains(k)) return false;
+            any = true;
+        }
+        foreach (var m in b.mouse) if (f.mouseButtons.Contains(m)) return false;
+        if (f.gamepad)
+            foreach (var p in b.pad) if (f.padButtons.Contains(p)) return false;
+        return any;
     }
 
     private static bool Holds(InputFrame f, Binding b)
@@ -234,6 +269,8 @@ internal sealed class InputMapper
         LiftJoystick(touches);
         LiftLook(touches);
         _held.Clear();
+        _consumedKeys.Clear();
+        _blockedPress = false;
         _captured = false;
         _skipDeltaFrames = 2;
     }

@@ -31,6 +31,7 @@ internal sealed class RaylibInput
             if ((bool)Raylib.IsMouseButtonDown(m)) f.mouseButtons.Add(m);
         f.mousePosition = Raylib.GetMousePosition();
         f.mouseDelta = Raylib.GetMouseDelta();
+        f.touchPoints = Raylib.GetTouchPointCount();
         if ((bool)Raylib.IsGamepadAvailable(0))
         {
             f.gamepad = true;

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Islefall.Desktop.Rendering;
 
-/// <summary>The OpenGL call raylib does not expose: clearing depth alone (a camera drawn over another).</summary>
+/// <summary>The OpenGL calls raylib does not expose: clearing depth alone (a camera drawn over another), and waiting for the drawing to finish.</summary>
 internal static partial class Gl
 {
     private const uint DepthBufferBit = 0x00000100;
@@ -11,4 +11,10 @@ internal static partial class Gl
     private static partial void glClear(uint mask);
 
     public static void ClearDepth() => glClear(DepthBufferBit);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void glFinish();
+
+    /// <summary>Waits until everything drawn so far is on the target, so a clock read afterwards includes it.</summary>
+    public static void Finish() => glFinish();
 }

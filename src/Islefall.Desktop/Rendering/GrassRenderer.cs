@@ -41,7 +41,7 @@ internal sealed class GrassRenderer
     /// <summary>The patch meshes to draw for a camera.</summary>
     public void Collect(TerrainData data, in Frustum frustum, Vector3 camera, List<PMesh> result)
     {
-        if (data.detailLayerCount == 0 || data.detailResolution == 0 || !(data.detailObjectDensity > 0)) return;
+        if (data.detailLayerCount == 0 || data.detailResolution == 0 || !(data.detailObjectDensity > 0) || !(distance > 0)) return;
         if (!ReferenceEquals(data, _data) || data.version != _version || data.detailObjectDensity != _multiplier) Rebuild(data);
         float cell = data.size / data.detailResolution;
         int pc = (int)MathF.Floor((camera.X - data.position.X) / (cell * PatchCells));

@@ -60,6 +60,36 @@ internal static class LayerTextures
         return (c.r * k, c.g * k, c.b * k);
     }
 
+    /// <summary>The mean colour of a layer's texture, which the cheapest ground shading draws instead of the texture.</summary>
+    public static System.Numerics.Vector3 Mean(IReadOnlyList<TerrainLayerLook> looks, int layer)
+    {
+        var px = Pixels(layer < looks.Count ? looks[layer] : Neutral, layer);
+        double r = 0, g = 0, b = 0;
+        for (int i = 0; i < px.Length; i += 4) { r += px[i]; g += px[i + 1]; b += px[i + 2]; }
+        double n = px.Length / 4 * 255.0;
+        return new System.Numerics.Vector3((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    /// <summary>
+    /// The large, slow brightness changes laid over every layer so its repeats do not line up, at a point measured
+    /// in patch sizes: about 0.84 to 0.98.
+    /// </summary>
+    public static float Brightness(float x, float z)
+    {
+        float n = Smooth(x, z, 97) * 0.65f + Smooth(x * 2.3f + 0.37f, z * 2.3f + 0.71f, 131) * 0.35f;
+        return 0.84f + 0.14f * n;
+    }
+
+    private static float Smooth(float x, float z, int seed)
+    {
+        float fx = MathF.Floor(x), fz = MathF.Floor(z);
+        int x0 = (int)fx, z0 = (int)fz;
+        float tx = x - fx, tz = z - fz;
+        tx = tx * tx * (3 - 2 * tx); tz = tz * tz * (3 - 2 * tz);
+        float a = Hash(x0, z0, seed), b = Hash(x0 + 1, z0, seed), c = Hash(x0, z0 + 1, seed), d = Hash(x0 + 1, z0 + 1, seed);
+        return (a + (b - a) * tx) * (1 - tz) + (c + (d - c) * tx) * tz;
+    }
+
     /// <summary>Smooth value noise on a lattice of the given cell size that repeats across the texture.</summary>
     private static float Noise(int x, int y, int cell, int seed)
     {

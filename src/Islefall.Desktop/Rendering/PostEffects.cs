@@ -43,8 +43,8 @@ internal sealed class PostEffects : IDisposable
         Raylib.BeginTextureMode(_scene);
     }
 
-    /// <summary>Finishes the off-screen scene and draws it to the screen with the effects.</summary>
-    public void End(ScreenEffects fx)
+    /// <summary>Finishes the off-screen scene and draws it over a screen of the given size with the effects.</summary>
+    public void End(ScreenEffects fx, int screenWidth, int screenHeight)
     {
         Raylib.EndTextureMode();
         int gw = _glowA.Texture.Width, gh = _glowA.Texture.Height;
@@ -77,7 +77,7 @@ internal sealed class PostEffects : IDisposable
         _composite.Set("vignetteIntensity", fx.vignette ? fx.vignetteIntensity : 0f);
         _composite.Set("aberration", fx.vignette ? fx.chromaticAberration : 0f);
         _composite.SetTexture("texture1", _glowA.Texture);
-        Blit(_scene.Texture, _w, _h);
+        Blit(_scene.Texture, screenWidth, screenHeight);
         Raylib.EndShaderMode();
     }
 

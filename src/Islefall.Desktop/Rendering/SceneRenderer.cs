@@ -13,7 +13,9 @@ namespace Islefall.Desktop.Rendering;
 /// Draws what a scene holds through its cameras in depth order: sky or clear colour, the terrain, lit meshes,
 /// tracer lines, then transparent meshes back to front, all fogged toward the far clipping distance. A camera that
 /// clears only depth (the weapon camera) draws over the one before it with its own field of view. Bloom and the
-/// vignette run after the last camera when a camera's screen effects ask for them.
+/// vignette run after the last camera when a camera's screen effects ask for them. Below full scale the cameras draw
+/// into a smaller image that is then scaled over the window, so the UI drawn afterwards stays sharp. The quality
+/// level sets what the ground, trees and grass cost.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GrassRenderer _grass = new();
     private readonly List<Islefall.Platform.Rendering.Mesh> _treeMeshes = new();
     private readonly PostEffects _post;
+    private readonly ViewTarget _view = new();
+    private RenderQuality? _quality;
     private readonly List<Camera> _cameras = new();
     private readonly List<(float distance, MeshRenderer renderer, Matrix4x4 world)> _transparent = new();
     private readonly ShaderProgram[] _litShaders;
@@ -61,9 +65,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (scene.GetService<TerrainData>(), null);
     }
 
-    /// <summary>Draws the scene into the current target (the screen, between BeginDrawing and EndDrawing).</summary>
-    public void Render(Scene? scene, int width, int height, int frame)
+    /// <summary>The 3D view's size as a share of the window's (0–1].</summary>
+    public float scale { get; set; } = 1f;
+
+    /// <summary>The view's size in pixels at the current scale.</summary>
+    public static (int width, int height) ScaledSize(int width, int height, float scale) =>
+        (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+
+    /// <summary>Applies the engine's quality level (see <see cref="RenderQuality"/>).</summary>
+    public void SetQuality(int level)
     {
+        var q = RenderQuality.For(level);
+        if (ReferenceEquals(q, _quality)) return;
+        _quality = q;
+        _terrain.detail = q.terrainDetail;
+        _terrain.lodCells = q.terrainLodCells;
+        _trees.nearDistance = q.nearTrees;
+        _trees.farDistance = q.farTrees;
+        _grass.distance = q.grass;
+    }
+
+    /// <summary>Draws the scene into the current target (the screen, between BeginDrawing and EndDrawing).</summary>
+    public void Render(Scene? scene, int screenWidth, int screenHeight, int frame)
+    {
+        var (width, height) = ScaledSize(screenWidth, screenHeight, scale);
+        bool scaled = width != screenWidth || height != screenHeight;
         triangles = 0;
         drawCalls = 0;
         if (!ReferenceEquals(scene, _scene))
@@ -87,9 +113,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ordered = _cameras;
         var fx = Effects(list, ordered);
         if (fx != null) _post.Begin(width, height);
+        else if (scaled) _view.Begin(width, height);
         if (ordered.Count == 0) Raylib.ClearBackground(new Color(18, 22, 30, 255));
         foreach (var cam in ordered) DrawCamera(scene!, list!, cam, width, height, frame);
-        if (fx != null) _post.End(fx);
+        if (fx != null) _post.End(fx, screenWidth, screenHeight);
+        else if (scaled) _view.End(screenWidth, screenHeight);
         if (frame % 120 == 0) _meshes.Sweep(frame);
     }
 
@@ -122,8 +150,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                // The sky itself is drawn after the opaque world, into what it left empty.
-                Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
+                // The sky itself is drawn after the opaque world, into everything it left empty: only depth needs
+                // clearing, and a colour clear would be one more write of every pixel.
+                Rlgl.DrawRenderBatchActive();
+                Gl.ClearDepth();
                 fogColor = ColorConvert.Rgb(horizon);
                 break;
             case CameraClearFlags.SolidColor:
@@ -235,6 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _mesh.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
         _mesh.Set("unlit", mat != null && mat.unlit ? 1f : 0f);
         _mesh.Set("smoothness", mat?.smoothness ?? 0f);
+        _mesh.Set("vertexColorWeight", mat?.vertexColorWeight ?? 1f);
         var model = GlSpace.Model(world);
         foreach (var part in _meshes.Get(mesh, frame))
         {
@@ -317,6 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         _terrain.Dispose();
         _post.Dispose();
+        _view.Dispose();
         _mesh.Dispose();
         _sky.Dispose();
     }

@@ -32,6 +32,18 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
     }
 
+    public void Set(string uniform, int v)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Int);
+    }
+
+    public void Set(string uniform, Vector3[] values)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValueV(shader, loc, values, ShaderUniformDataType.Vec3, values.Length);
+    }
+
     public void Set(string uniform, Vector2 v)
     {
         int loc = Location(uniform);

@@ -68,12 +68,13 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform float unlit;
         uniform float smoothness;
+        uniform float vertexColorWeight;
         out vec4 finalColor;
         """ + Lighting + """
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
             vec3 n = normalize(fragNormal);
             vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);
             if (smoothness > 0.0)
@@ -96,58 +97,74 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out float fragShade;
         void main()
         {
             fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
             fragNormal = vertexNormal;
+            // The slow, large brightness changes that hide the tiling are baked per vertex: no texture read per pixel.
+            fragShade = vertexColor.r * 2.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Five layers blended by the alphamap: texture0 holds layers 0–3, texture1 layer 4; textures 2–6 are the layers' looks.</summary>
+    /// <summary>
+    /// Five layers blended by the alphamap: texture0 holds the weights of layers 0–3 (normalised, so layer 4 has what
+    /// is left), textures 1–5 are the layers' looks. Detail 0 blends the looks' mean colours (one texture read a
+    /// pixel), 1 reads each weighted layer once (two reads on most ground), 2 mixes two scales of each against
+    /// repeats. Software GL pays per texture read on every ground pixel, the largest surface of the frame.
+    /// </summary>
     public static readonly string TerrainFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in float fragShade;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
         uniform sampler2D texture3;
         uniform sampler2D texture4;
         uniform sampler2D texture5;
-        uniform sampler2D texture6;
+        uniform vec3 layerMean[5];
         uniform float tileSize;
+        uniform int detail;
         out vec4 finalColor;
         """ + Lighting + """
+
+        vec3 look(sampler2D layer, vec2 t)
+        {
+            vec3 c = texture(layer, t).rgb;
+            return detail > 1 ? mix(c, texture(layer, t * 0.29 + 0.37).rgb, 0.5) : c;
+        }
 
         void main()
         {
             vec4 w = texture(texture0, fragTexCoord);
-            float w4 = texture(texture1, fragTexCoord).r;
-            vec2 t = fragPosition.xz / tileSize;
-            // Layers without weight here are not sampled: most ground is one or two layers, and software GL pays per fetch.
-            vec3 land = vec3(0.0);
-            if (w.g > 0.004 || w.r + w.b + w.a + w4 < 0.004)
+            float w4 = max(1.0 - w.r - w.g - w.b - w.a, 0.0);
+            vec3 c;
+            if (detail == 0)
             {
-                // Land, the commonest layer, mixes two scales so its repeats do not line up.
-                land = mix(texture(texture3, t).rgb, texture(texture3, t * 0.29 + 0.37).rgb, 0.5);
+                c = w.r * layerMean[0] + w.g * layerMean[1] + w.b * layerMean[2] + w.a * layerMean[3] + w4 * layerMean[4];
             }
-            vec3 c = w.g * land;
-            if (w.r > 0.004) c += w.r * texture(texture2, t).rgb;
-            if (w.b > 0.004) c += w.b * texture(texture4, t * 0.5).rgb;
-            if (w.a > 0.004) c += w.a * texture(texture5, t).rgb;
-            if (w4 > 0.004) c += w4 * texture(texture6, t).rgb;
-            float sum = w.r + w.g + w.b + w.a + w4;
-            // Unpainted ground shows as land.
-            c = sum > 0.004 ? c / sum : land;
-            // Large, slow brightness changes hide the tiling further.
-            c *= 0.86 + 0.55 * (texture(texture3, fragPosition.xz / 211.0).g - 0.4);
+            else
+            {
+                vec2 t = fragPosition.xz / tileSize;
+                // Layers without weight here are not read: most ground is one or two layers.
+                c = vec3(0.0);
+                if (w.r > 0.004) c += w.r * look(texture1, t);
+                if (w.g > 0.004) c += w.g * look(texture2, t);
+                if (w.b > 0.004) c += w.b * look(texture3, t);
+                if (w.a > 0.004) c += w.a * look(texture4, t);
+                if (w4 > 0.004) c += w4 * look(texture5, t);
+            }
+            c *= fragShade;
             vec3 n = normalize(fragNormal);
             finalColor = vec4(fog(shade(c, n), fragPosition), 1.0);
         }

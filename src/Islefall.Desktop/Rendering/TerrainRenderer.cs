@@ -8,8 +8,9 @@ namespace Islefall.Desktop.Rendering;
 /// <summary>
 /// Draws a terrain in square chunks. Each chunk picks a level of detail by its distance from the camera (every
 /// level skips twice as many height samples as the one before), hangs skirts below its edges so neighbours of
-/// different levels leave no gaps, and is skipped outside the view. The five texture layers are blended by the
-/// alphamap in the terrain shader.
+/// different levels leave no gaps, and is skipped outside the view. Chunks are drawn nearest first, so the depth
+/// test spares the shading of hills hidden behind nearer ground. The five texture layers are blended by the
+/// alphamap in the terrain shader, at the detail the quality asks for.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
 {
@@ -22,6 +23,12 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     /// <summary>World metres one layer texture covers.</summary>
     public float tileSize = 9f;
 
+    /// <summary>Ground shading: 0 the layers' mean colours, 1 one read of each layer, 2 two scales of each (see the shader).</summary>
+    public int detail = 1;
+
+    /// <summary>The size (m) of the large, slow brightness patches baked into the vertices.</summary>
+    private const float BrightnessPeriod = 53f;
+
     private readonly ShaderProgram _shader;
     private Material _material;
     /// <summary>Texture layers the terrain shader blends.</summary>
@@ -29,7 +36,9 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     private Texture2D[] _layers = [];
     private IReadOnlyList<TerrainLayerLook>? _looks;
-    private Texture2D _alphaA, _alphaB;
+    private Texture2D _alpha;
+    private readonly Vector3[] _means = new Vector3[ShaderLayers];
+    private readonly List<(float distance, Chunk chunk, int level)> _visible = new();
     private bool _hasAlpha;
     private TerrainData? _data;
     private int _version = int.MinValue;
@@ -47,7 +56,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     public TerrainRenderer()
     {
-        _shader = new ShaderProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, textureSlots: 7);
+        _shader = new ShaderProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, textureSlots: 1 + ShaderLayers);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.shader;
     }
@@ -64,11 +73,11 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     public void Draw(TerrainData data, in Frustum frustum, Vector3 cameraPosition, float farClip)
     {
         if (!ReferenceEquals(data, _data) || data.version != _version || data.position != _position) Rebuild(data);
-        _shader.Set("tileSize", tileSize);
         lastTriangles = 0;
         lastDrawCalls = 0;
         float cell = data.cellSize;
         float lodBase = lodCells * cell;
+        _visible.Clear();
         foreach (var c in _chunks)
         {
             if (!frustum.Box(c.min, c.max)) continue;
@@ -77,11 +86,42 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             int level = 0;
             while (level < MaxLevel && d > lodBase * (1 << level)) level++;
             while (level > 0 && (1 << level) > Math.Max(c.x1 - c.x0, c.z1 - c.z0)) level--;
-            var mesh = c.levels[level] ??= Build(data, c, 1 << level);
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            _visible.Add((d, c, level));
+        }
+        _visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (_, c, level) in _visible) c.levels[level] ??= Build(data, c, 1 << level);
+        // Every chunk shares the shader, textures and matrices (the world is their frame): set them once and draw
+        // the chunks' vertex arrays one after another. Software GL pays for each state change it must check.
+        var shader = _shader.shader;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        _shader.Set("tileSize", tileSize);
+        _shader.Set("detail", detail);
+        _shader.Set("layerMean", _means);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        for (int i = 0; i <= ShaderLayers; i++)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.EnableTexture(_material.Maps[i].Texture.Id);
+            int slot = i;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        foreach (var (_, c, level) in _visible)
+        {
+            var mesh = c.levels[level]!.Value;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             lastTriangles += mesh.TriangleCount;
             lastDrawCalls++;
         }
+        Rlgl.DisableVertexArray();
+        for (int i = ShaderLayers; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableShader();
     }
 
     private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max)
@@ -152,6 +192,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         var pos = new Vector3[vertexCount];
         var nrm = new Vector3[vertexCount];
         var uv = new Vector2[vertexCount];
+        var shade = new byte[vertexCount * 4];
         var idx = new ushort[triangles * 3];
         float inv = 1f / (n - 1);
         var h = data.heights;
@@ -163,6 +204,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 pos[v] = _position + new Vector3(x * cell, h[z * n + x] * height, z * cell);
                 nrm[v] = _normals[z * n + x];
                 uv[v] = new Vector2(x * inv, z * inv);
+                Shade(shade, v, pos[v]);
                 v++;
             }
         int t = 0;
@@ -185,6 +227,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 pos[v] = pos[s] - new Vector3(0, drop, 0);
                 nrm[v] = nrm[s];
                 uv[v] = uv[s];
+                Shade(shade, v, pos[v]);
                 v++;
             }
             for (int i = 0; i + 1 < count; i++)
@@ -204,41 +247,77 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        mesh.AllocColors();
         mesh.AllocIndices();
         pos.CopyTo(mesh.VerticesAs<Vector3>());
         nrm.CopyTo(mesh.NormalsAs<Vector3>());
         uv.CopyTo(mesh.TexCoordsAs<Vector2>());
+        shade.CopyTo(mesh.ColorsAs<byte>());
         idx.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
+    /// <summary>Vertex colour red holds half the ground brightness at a point (the shader doubles it back).</summary>
+    private static void Shade(byte[] colours, int v, Vector3 p)
+    {
+        float b = LayerTextures.Brightness(p.X / BrightnessPeriod, p.Z / BrightnessPeriod);
+        colours[4 * v] = ColorConvert.Byte(b * 0.5f);
+        colours[4 * v + 3] = 255;
+    }
+
     private void UploadAlphamap(TerrainData data)
     {
-        if (_hasAlpha) { Raylib.UnloadTexture(_alphaA); Raylib.UnloadTexture(_alphaB); }
-        int res = Math.Max(1, data.alphamapResolution), layers = data.alphamapLayers;
-        var a = new byte[res * res * 4];
-        var b = new byte[res * res * 4];
-        var src = data.alphamaps;
-        for (int i = 0; i < res * res; i++)
-        {
-            for (int l = 0; l < 4; l++) a[4 * i + l] = l < layers && src.Length > 0 ? ColorConvert.Byte(src[i * layers + l]) : (byte)(l == 1 && src.Length == 0 ? 255 : 0);
-            b[4 * i] = layers > 4 ? ColorConvert.Byte(src[i * layers + 4]) : (byte)0;
-            b[4 * i + 3] = 255;
-        }
-        _alphaA = TextureCache.UploadRgba(a, res, res, repeat: false, pointFilter: false, mipmaps: false);
-        _alphaB = TextureCache.UploadRgba(b, res, res, repeat: false, pointFilter: false, mipmaps: false);
+        if (_hasAlpha) Raylib.UnloadTexture(_alpha);
+        int res = Math.Max(1, data.alphamapResolution);
+        _alpha = TextureCache.UploadRgba(WeightTexels(data), res, res, repeat: false, pointFilter: false, mipmaps: false);
         _hasAlpha = true;
-        _material.Maps[0].Texture = _alphaA;
-        _material.Maps[1].Texture = _alphaB;
+        _material.Maps[0].Texture = _alpha;
         if (!ReferenceEquals(_looks, data.layerLooks))
         {
             foreach (var t in _layers) Raylib.UnloadTexture(t);
             _looks = data.layerLooks;
             _layers = LayerTextures.Create(_looks, ShaderLayers);
+            for (int l = 0; l < ShaderLayers; l++) _means[l] = LayerTextures.Mean(_looks, l);
         }
-        for (int l = 0; l < ShaderLayers; l++) _material.Maps[2 + l].Texture = _layers[l];
-        for (int l = 0; l < 7; l++) _material.Maps[l].Color = Color.White;
+        for (int l = 0; l < ShaderLayers; l++) _material.Maps[1 + l].Texture = _layers[l];
+        for (int l = 0; l <= ShaderLayers; l++) _material.Maps[l].Color = Color.White;
+    }
+
+    /// <summary>
+    /// The weights of the first four layers, each cell's weights scaled to sum to one so the last layer's weight is
+    /// what remains: one texture read gives all five. An unpainted cell is drawn as the layer that covers most of the
+    /// map.
+    /// </summary>
+    public static byte[] WeightTexels(TerrainData data)
+    {
+        int res = Math.Max(1, data.alphamapResolution), layers = data.alphamapLayers;
+        var src = data.alphamaps;
+        var texels = new byte[res * res * 4];
+        var totals = new float[Math.Max(1, layers)];
+        for (int i = 0; i < src.Length; i++) totals[i % layers] += src[i];
+        int commonest = Array.IndexOf(totals, totals.Max());
+        var w = new float[ShaderLayers];
+        for (int i = 0; i < res * res; i++)
+        {
+            float sum = 0;
+            for (int l = 0; l < ShaderLayers; l++)
+            {
+                w[l] = l < layers && src.Length > 0 ? Math.Max(0, src[i * layers + l]) : 0;
+                sum += w[l];
+            }
+            if (sum < 1e-3f) { Array.Clear(w); w[Math.Min(commonest, ShaderLayers - 1)] = 1; sum = 1; }
+            int bytes = 0, largest = 0;
+            for (int l = 0; l < 4; l++)
+            {
+                texels[4 * i + l] = ColorConvert.Byte(w[l] / sum);
+                bytes += texels[4 * i + l];
+                if (w[l] > w[largest]) largest = l;
+            }
+            // Rounding must not leave the last layer a sliver of weight it does not have (an extra read per pixel).
+            if (w[4] == 0) texels[4 * i + largest] = (byte)(texels[4 * i + largest] + 255 - bytes);
+        }
+        return texels;
     }
 
     private void FreeChunks()
@@ -252,7 +331,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     public void Dispose()
     {
         FreeChunks();
-        if (_hasAlpha) { Raylib.UnloadTexture(_alphaA); Raylib.UnloadTexture(_alphaB); }
+        if (_hasAlpha) Raylib.UnloadTexture(_alpha);
         foreach (var t in _layers) Raylib.UnloadTexture(t);
         _shader.Dispose();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Desktop.Input;
 using Islefall.Desktop.Rendering;
 using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
@@ -20,6 +21,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<WidgetDrawItem> _items = new();
     private readonly TextureCache _textures = new();
     private readonly HashSet<string> _missingSprites = new();
+    private readonly Dictionary<TextWidget, string> _keyOfLabel = new();
+    private readonly Dictionary<(string key, string text), string> _keyed = new();
+    private Rect _clip = WidgetDrawItem.Unclipped;
     private Scene? _scene;
     private int _height;
 
@@ -38,7 +42,13 @@ internal sealed class UiRenderer : IDisposable
         {
             _items.Clear();
             scene.widgets.CollectDrawList(_items);
-            foreach (var item in _items) DrawWidget(scene, item.rect, item.opacity);
+            CollectKeyLabels();
+            foreach (var item in _items)
+            {
+                Clip(item.clip);
+                DrawWidget(scene, item.rect, item.opacity);
+            }
+            Clip(WidgetDrawItem.Unclipped);
             foreach (var label in scene.widgets.gui.labels) DrawLabel(label);
         }
         if (help) HelpOverlay.Draw(_font, width, height);
@@ -52,6 +62,35 @@ internal sealed class UiRenderer : IDisposable
     }
 
     private Vector2 Flip(Vector2 yUp) => new(yUp.X, _height - yUp.Y);
+
+    /// <summary>Clips drawing to a widget mask's screen rectangle (y up), or lifts the clip.</summary>
+    private void Clip(Rect clip)
+    {
+        if (clip == _clip) return;
+        if (_clip != WidgetDrawItem.Unclipped) Raylib.EndScissorMode();
+        _clip = clip;
+        if (clip == WidgetDrawItem.Unclipped) return;
+        int x = (int)MathF.Floor(clip.xMin), top = (int)MathF.Floor(_height - clip.yMax);
+        Raylib.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(clip.xMax) - x), Math.Max(0, (int)MathF.Ceiling(_height - clip.yMin) - top));
+    }
+
+    /// <summary>The labels of the visible buttons that a key presses, with that key's name ("F" for the pickup button).</summary>
+    private void CollectKeyLabels()
+    {
+        _keyOfLabel.Clear();
+        foreach (var item in _items)
+            foreach (var c in item.rect.entity.components)
+                if (c is ActionButton { label: { } label } key && !_keyOfLabel.ContainsKey(label) && BindingTable.KeyLabel(key.action) is { } name)
+                    _keyOfLabel[label] = name;
+    }
+
+    /// <summary>A button label with its key in front, made once per key and text.</summary>
+    private string Keyed(TextWidget text)
+    {
+        if (!_keyOfLabel.TryGetValue(text, out var key)) return text.text;
+        if (!_keyed.TryGetValue((key, text.text), out var shown)) _keyed[(key, text.text)] = shown = key + " " + text.text;
+        return shown;
+    }
 
     private void DrawWidget(Scene scene, WidgetRect rect, float opacity)
     {
@@ -178,7 +217,7 @@ internal sealed class UiRenderer : IDisposable
         if (color.A == 0) return;
         float scale = rect.canvas?.scaleFactor ?? 1f;
         var box = Bounds(Corners(rect));
-        DrawAligned(text.text, box, text.fontSize * scale, text.alignment, color);
+        DrawAligned(Keyed(text), box, text.fontSize * scale, text.alignment, color);
     }
 
     private void DrawLabel(GuiLabel label)

@@ -8,14 +8,12 @@ using Islefall.Game.Match;
 using Islefall.Game.Weapons;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Scenes;
-using Islefall.Platform.Widgets;
 
 namespace Islefall.Game.Content;
 
 /// <summary>
 /// The match's part of the "World" scene: the "Manager" entity with the match controller and the shared control
-/// state, the body templates it spawns with their controls, and the canvas with the HUD (the on-screen controls
-/// under its root), the pause panel and the end screen.
+/// state, the body templates it spawns with their controls, and the match's screen layer.
 /// </summary>
 public static class MatchContent
 {
@@ -57,17 +55,7 @@ public static class MatchContent
         return manager;
     }
 
-    /// <summary>The canvas with the HUD (the on-screen controls under its root), the pause panel and the end screen.</summary>
-    public static void Screens(Scene scene, GameManager manager)
-    {
-        var canvas = scene.CreateEntity("Match Canvas");
-        canvas.AddComponent<Canvas>();
-        HudRoot.Build(canvas, manager);
-        var buttons = ControlsHud.Build(manager.hud, manager.entity.GetComponent<ControlManager>()!);
-        manager.pickUp = buttons.pickUp;
-        manager.pickUpText = buttons.pickUpText;
-        manager.customizableHudButtons = buttons.buttons.ToList();
-        PausePanel.Build(canvas, manager);
-        EndScreen.Build(canvas, manager);
-    }
+    /// <summary>The match's screen layer (HUD, panels, end screen) and the map markers on the hub.</summary>
+    public static void Screens(Scene scene, GameManager manager) =>
+        MatchHud.Build(scene, manager.entity, manager, manager.entity.GetComponent<ControlManager>()!);
 }

@@ -13,5 +13,6 @@ public static class SceneRegistry
         engine.RegisterScene(WorldScene.Name, WorldScene.Build);
         engine.RegisterScene(DemoScene.Name, DemoScene.Build);
         engine.RegisterScene(IslandViewScene.Name, IslandViewScene.Build);
+        engine.RegisterScene(RangeScene.Name, RangeScene.Build);
     }
 }

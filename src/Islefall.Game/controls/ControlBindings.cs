@@ -1,3 +1,4 @@
+using Islefall.Game.Hud;
 using Islefall.Game.Match;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;
@@ -7,7 +8,8 @@ namespace Islefall.Game.Controls;
 /// <summary>
 /// Hands the control handlers to the host's named actions, so keys and mouse buttons call exactly what the
 /// on-screen buttons call, and tells the host whether the match is in play and how far the joystick knob travels.
-/// Sits on the "Manager" entity beside the control state.
+/// The pause, map, equipment and panel keys have no handlers here: they press the HUD's and the panels' buttons
+/// while those are on screen. Sits on the "Manager" entity beside the control state.
 /// </summary>
 [Requires(typeof(ControlManager))]
 [Requires(typeof(GameManager))]
@@ -15,6 +17,8 @@ public class ControlBindings : Component
 {
     public ControlManager? control;
     public GameManager? manager;
+    /// <summary>The frame-rate readout its key shows and hides, if the scene has one.</summary>
+    public Status? status;
 
     protected override void OnFirstFrame()
     {
@@ -30,15 +34,7 @@ public class ControlBindings : Component
         actions.Register(ControlActions.PickUp, control.Pickup);
         actions.Register(ControlActions.Switch, control.SwitchWeapons);
         actions.Register(ControlActions.Medkit, control.Medkit);
-        if (manager != null) actions.Register(ControlActions.Pause, TogglePause);
-    }
-
-    /// <summary>The pause key opens the pause panel, and closes it again when it is the panel that is open.</summary>
-    private void TogglePause()
-    {
-        if (manager == null) return;
-        if (manager.pause != null && manager.pause.activeSelf) manager.Resume();
-        else if (!manager.paused) manager.Pause();
+        if (status != null) actions.Register(ControlActions.Status, () => status.enabled = !status.enabled);
     }
 
     protected override void OnFrame()

@@ -1,13 +1,12 @@
-using System.Numerics;
 using Islefall.Game.Match;
 using Islefall.Game.Weapons;
 
 namespace Islefall.Game.Controls;
 
 /// <summary>
-/// The one place where the controls reach the gun in hand, the item finder, the weapon inventory, the crosshair
-/// and the sight reticles, which belong to the weapons and HUD subsystems. Until the loot and HUD parts exist there
-/// is no item finder to call and no crosshair or reticle to update; each link below is where its subsystem plugs in.
+/// The one place where the controls reach the gun in hand, the item finder and the weapon inventory, which belong to
+/// the weapons and loot subsystems. Until the loot exists there is no item finder to call; that link is where it
+/// plugs in.
 /// </summary>
 internal static class ControlLinks
 {
@@ -15,7 +14,7 @@ internal static class ControlLinks
     public static bool HasGun(Player body) => body.currentWeapon != null;
 
     /// <summary>Whether the gun in hand is reloading (a reload always drops the sights).</summary>
-    public static bool GunReloading(Player body) => body.currentWeapon is { reloading: true };
+    public static bool GunReloading(Player body) => body.currentWeapon is Weapon { reloading: true };
 
     /// <summary>
     /// Starts the reload of the gun in hand when its magazine has room, its reserve holds a round and it is neither
@@ -23,33 +22,18 @@ internal static class ControlLinks
     /// </summary>
     public static void TryReload(Player body)
     {
-        var gun = body.currentWeapon;
-        if (gun == null) return;
+        if (body.currentWeapon is not Weapon gun) return;
         if (gun.currentMagazine < gun.magazineSize && gun.totalBullets >= 1 && !gun.reloading && !gun.shooting) gun.StartReload();
     }
 
     /// <summary>Takes the item the camera's item finder aims at.</summary>
     public static void PickupItem(Player body) { }
 
-    /// <summary>Swaps to the other gun slot through the inventory under the camera.</summary>
+    /// <summary>Swaps to the other gun slot through the inventory on the camera's first child.</summary>
     public static void SwitchWeapons(Player body)
     {
         var camera = body.playerCamera.transform;
         if (camera.childCount == 0) return;
         camera.GetChild(0).entity.GetComponent<WeaponsManager>()?.SwitchWeapons();
     }
-
-    /// <summary>Shows or hides the crosshair.</summary>
-    public static void SetCrosshair(GameManager manager, bool shown) { }
-
-    /// <summary>True while fire is held with an automatic gun that has rounds in its magazine.</summary>
-    public static bool PlayerShooting(GameManager manager)
-    {
-        var gun = manager.localPlayer?.GetComponent<Player>()?.currentWeapon;
-        return gun != null && manager.control != null && manager.control.actionPressed
-            && gun.type == Weapon.WeaponType.automatic && gun.currentMagazine >= 1;
-    }
-
-    /// <summary>Hands the look drag to the sight reticles that are active.</summary>
-    public static void UpdateReticles(Look look, Vector2 input) { }
 }

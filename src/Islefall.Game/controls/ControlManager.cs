@@ -37,7 +37,12 @@ public class ControlManager : Component
             player = manager.localPlayer.GetComponent<Player>();
         if (manager != null) paused = manager.paused;
         var own = GetComponent<GameManager>();
-        if (own != null) ControlLinks.SetCrosshair(own, !aiming);
+        // A disabled match controller runs no match and drives no HUD (scenes that only read it).
+        if (own != null && own.enabled)
+        {
+            if (aiming) own.HideCrosshair();
+            else own.ShowCrosshair();
+        }
         if (player != null && ControlLinks.GunReloading(player)) aiming = false;
     }
 

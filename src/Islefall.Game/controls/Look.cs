@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Hud;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Input;
@@ -10,14 +11,18 @@ namespace Islefall.Game.Controls;
 
 /// <summary>
 /// Turns a finger dragging on the right half of the screen into the view's pitch and the body's yaw, layers gun
-/// recoil on top and lets it recover, limits looking up while gliding, and sways the first-person weapons.
+/// recoil on top and lets it recover, limits looking up while gliding, eases the view back to level after landing,
+/// and sways the first-person weapons.
 /// </summary>
 public class Look : Component
 {
     /// <summary>Recoil offsets this close to zero count as recovered.</summary>
     private const float RecoilEpsilon = 0.01f;
 
-    /// <summary>The view camera's far clipping distance (m), set at the first frame.</summary>
+    /// <summary>Seconds the view takes after landing to ease from the glide's downward look back to level.</summary>
+    public const float LandingEaseSeconds = 1f;
+
+    /// <summary>The view camera's far clipping distance (m) until the player has chosen a rendering distance.</summary>
     public const float ViewFarClip = 1000f;
 
     public Entity? playerCamera;
@@ -49,13 +54,24 @@ public class Look : Component
     /// <summary>World point a gliding body first turns toward (yaw only), so the drop starts facing the island; none keeps the spawn yaw.</summary>
     public Vector3? glideStartTarget;
 
+    /// <summary>The sight reticles of the first-person guns.</summary>
+    public List<Reticle> reticles = new();
+
     private PlayerCamera? _playerCameraFov;
+    private bool _wasLanded;
+    /// <summary>Seconds into the landing ease, or negative when none runs.</summary>
+    private float _easeTime = -1f;
+    private float _easeFrom;
+    /// <summary>Whether the look finger moved this frame: a finger resting on the screen is not dragging.</summary>
+    private bool _dragged;
 
     protected override void OnFirstFrame()
     {
         sensitivity = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
-        if (camera != null) camera.farClipPlane = ViewFarClip;
+        // The rendering distance of the settings; before the menu has saved it once there is none to take.
+        if (camera != null)
+            camera.farClipPlane = scene.prefs.HasKey(PrefKeys.RenderingDistance) ? PrefKeys.ReadFloat(scene, PrefKeys.RenderingDistance) : ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);
         manager = MatchHub.Find<GameManager>(scene);
         movement = entity.root.GetComponent<Movement>();
@@ -70,7 +86,8 @@ public class Look : Component
     private void StartView()
     {
         currentRotation = new Vector2(0f, transform.eulerAngles.Y);
-        if (parachute == null || parachute.landed) return;
+        _wasLanded = parachute == null || parachute.landed;
+        if (_wasLanded) return;
         currentRotation.X = Math.Clamp(glideStartPitch, -10f, 90f);
         if (glideStartTarget is { } target)
         {
@@ -83,6 +100,7 @@ public class Look : Component
     protected override void OnFrame()
     {
         float dt = time.deltaTime;
+        _dragged = false;
         bool paused = control != null && control.paused;
         if (control != null)
         {
@@ -90,12 +108,14 @@ public class Look : Component
             else TouchControl();
         }
 
+        EaseAfterLanding(dt);
+
         if (_playerCameraFov != null && defaultFov != 0) sensitivity = defaultSensitivity / defaultFov * _playerCameraFov.fov;
 
         if (recoilRotation.Length() > RecoilEpsilon)
         {
             finalRotation = MathX.Lerp(finalRotation, currentRotation + recoilRotation, 100f * dt);
-            bool shooting = manager != null && ControlLinks.PlayerShooting(manager);
+            bool shooting = manager != null && manager.PlayerShooting();
             recoilRotation = MathX.Lerp(recoilRotation, Vector2.Zero, (shooting ? 2f : 4f) * dt);
         }
         else finalRotation = currentRotation;
@@ -115,6 +135,33 @@ public class Look : Component
             playerWeapons.transform.localRotation = MathX.Slerp(playerWeapons.transform.localRotation, MathX.Euler(weaponsTargetRotation), swaySmooth * dt);
     }
 
+    /// <summary>
+    /// The frame the body lands, the view starts easing its pitch back to level over <see cref="LandingEaseSeconds"/>
+    /// (slow at both ends), so a landing does not leave the player staring at the ground. A look finger that drags
+    /// (already, or from any frame of the ease on) leaves the view to the player and ends the ease; one that only
+    /// rests on the screen (the desktop's captured mouse always holds one) does not.
+    /// </summary>
+    private void EaseAfterLanding(float dt)
+    {
+        bool landed = parachute == null || parachute.landed;
+        if (landed && !_wasLanded)
+        {
+            _easeTime = 0f;
+            _easeFrom = currentRotation.X;
+        }
+        _wasLanded = landed;
+        if (_easeTime < 0f) return;
+        if (_dragged)
+        {
+            _easeTime = -1f;
+            return;
+        }
+        _easeTime += dt;
+        float k = Math.Clamp(_easeTime / LandingEaseSeconds, 0f, 1f);
+        currentRotation.X = _easeFrom * (1f - k * k * (3f - 2f * k));
+        if (k >= 1f) _easeTime = -1f;
+    }
+
     /// <summary>Adds recoil: axis 0 kicks the view up by factor, axis 1 turns it right by factor.</summary>
     public void Recoil(float factor, int axis)
     {
@@ -122,8 +169,12 @@ public class Look : Component
         else if (axis == 1) recoilRotation.Y += factor;
     }
 
-    /// <summary>Hands the drag to every reticle that is active in the scene.</summary>
-    public void UpdateReticles(Vector2 input) => ControlLinks.UpdateReticles(this, input);
+    /// <summary>Hands the drag to every reticle that is active in the scene; inactive ones keep their old input.</summary>
+    public void UpdateReticles(Vector2 input)
+    {
+        foreach (var r in reticles)
+            if (r.entity.activeInHierarchy) r.input = input;
+    }
 
     private void TouchControl()
     {
@@ -155,6 +206,7 @@ public class Look : Component
 
     private void Drag(Vector2 drag)
     {
+        if (drag != Vector2.Zero) _dragged = true;
         float step = sensitivity * time.smoothDeltaTime;
         currentRotation.X -= drag.Y * step;
         currentRotation.Y += drag.X * step;

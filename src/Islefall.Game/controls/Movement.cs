@@ -136,6 +136,7 @@ public class Movement : Component
         var p = transform.position;
         var clamped = new Vector3(Math.Clamp(p.X, -limit.X, limit.X), p.Y, Math.Clamp(p.Z, -limit.Y, limit.Y));
         if (clamped != p) transform.position = clamped;
+        StopAtLimit(clamped, dt);
 
         moveDirection.Y -= currentGravity * dt;
         if (controller != null)
@@ -147,6 +148,18 @@ public class Movement : Component
         TouchControl();
 
         if (control != null) control.input = input;
+    }
+
+    /// <summary>
+    /// The push across the playable square's edge ends on the edge: the outward part of this frame's move is cut to
+    /// what reaches it, and the rest of the move (along the edge, falling) goes on. The body stops there without
+    /// stepping past and being put back every frame, which shook the view.
+    /// </summary>
+    private void StopAtLimit(Vector3 p, float dt)
+    {
+        if (!(dt > 0)) return;
+        moveDirection.X = MathF.Max(MathF.Min(moveDirection.X, (limit.X - p.X) / dt), (-limit.X - p.X) / dt);
+        moveDirection.Z = MathF.Max(MathF.Min(moveDirection.Z, (limit.Y - p.Z) / dt), (-limit.Y - p.Z) / dt);
     }
 
     private void UpdateJoystick(float dt, bool paused)

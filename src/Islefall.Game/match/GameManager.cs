@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Islefall.Game.Controls;
+using Islefall.Game.Hud;
 using Islefall.Game.Host;
 using Islefall.Game.Saved;
 using Islefall.Platform.Animation;
@@ -16,7 +17,7 @@ namespace Islefall.Game.Match;
 /// The match controller on the "Manager" entity: spawns the player and the bots, counts the living bodies every
 /// frame, decides the end of the match, shows the end screen, pays the reward and records the statistics.
 /// </summary>
-public class GameManager : Component
+public partial class GameManager : Component
 {
     /// <summary>Bots in every match; the first frame sets it whatever the scene holds.</summary>
     public const int BotsPerMatch = 29;
@@ -42,35 +43,36 @@ public class GameManager : Component
     public AudioClip? painSound;
     public Entity hud = null!;
     public Entity pause = null!;
-    public Entity? pickUp;
-    public TextWidget? pickUpText;
+    public Entity pickUp = null!;
+    public TextWidget pickUpText = null!;
     public Entity endMatch = null!;
-    public Entity? map;
-    public SliderWidget? healthBar;
-    public ImageWidget? healthBarFill;
-    public TextWidget? weaponNameText;
-    public TextWidget? weaponAmmoText;
+    public Entity map = null!;
+    public SliderWidget healthBar = null!;
+    public ImageWidget healthBarFill = null!;
+    public TextWidget weaponNameText = null!;
+    public TextWidget weaponAmmoText = null!;
     public ImageWidget painImage = null!;
-    public TextWidget? playersAliveCount;
-    public TextWidget? playersKilledCount;
-    public TextWidget? killFeed;
-    public TextWidget? medkitCountText;
-    public Entity? hitMarker;
-    public WidgetRect? damageIndicator;
-    public Entity? attachments;
-    public Entity? attachmentsMenu;
-    public Entity? equipment;
+    public TextWidget playersAliveCount = null!;
+    public TextWidget playersKilledCount = null!;
+    public TextWidget killFeed = null!;
+    public TextWidget medkitCountText = null!;
+    public Crosshair crosshair = null!;
+    public Entity hitMarker = null!;
+    public WidgetRect damageIndicator = null!;
+    public Entity attachments = null!;
+    public Entity attachmentsMenu = null!;
+    public Entity equipment = null!;
     public List<Entity> attachmentsButtons = new();
-    public Entity? saveHudButton;
-    public Entity? resetHudButton;
-    public Entity? customizationHint;
+    public Entity saveHudButton = null!;
+    public Entity resetHudButton = null!;
+    public Entity customizationHint = null!;
     public List<Entity> customizableHudButtons = new();
     public TextWidget endMatchUsernameText = null!;
     public TextWidget endMatchPlaceText = null!;
     public TextWidget endMatchText = null!;
     public TextWidget endMatchPlayersKilledText = null!;
     public TextWidget endMatchCoinsText = null!;
-    public AnimationController? killFeedAnimator;
+    public AnimationController killFeedAnimator = null!;
     public int playersKilled;
     public bool paused;
     public bool hudCustomization;
@@ -98,6 +100,7 @@ public class GameManager : Component
     {
         botCount = BotsPerMatch;
         control = MatchHub.Require<ControlManager>(scene);
+        RequireHud();
         SpawnPlayer();
         SpawnBots();
         var terrain = ActiveTerrain.Of(scene);
@@ -119,25 +122,12 @@ public class GameManager : Component
             gameStarted = true;
         }
 
-        if (localPlayer != null) RefreshBody(localPlayer.GetComponent<Player>());
+        RefreshHud();
 
         if (endMatch.GetComponent<OpacityGroup>() is { } fade)
             fade.alpha = MathX.Lerp(fade.alpha, endMatch.activeSelf ? 1f : 0f, time.deltaTime);
 
-        if (playersAliveCount != null) playersAliveCount.text = aliveCount.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void RefreshBody(Player? body)
-    {
-        if (body != null && healthBar != null)
-        {
-            healthBar.value = body.health;
-            if (healthBarFill != null) healthBarFill.color = MathX.Lerp(Color.Red, Color.White, healthBar.value / Player.FullHealth);
-        }
-        if (body != null && medkitCountText != null) medkitCountText.text = body.medkitCount.ToString(CultureInfo.InvariantCulture);
-        painImage.color = MathX.Lerp(painImage.color, Color.Clear, time.deltaTime);
-        if (damageIndicator?.GetComponent<OpacityGroup>() is { } arrow)
-            arrow.alpha = MathX.Lerp(arrow.alpha, 0f, time.deltaTime);
+        RefreshAliveCount();
     }
 
     /// <summary>Spawns the local player body at a random point high above the island.</summary>
@@ -228,54 +218,6 @@ public class GameManager : Component
         _secure.SetInt(PrefKeys.Coins, unchecked(_secure.GetInt(PrefKeys.Coins) + reward));
         endMatchCoinsText.text = "+" + Decimal(reward);
         gameEnded = true;
-    }
-
-    /// <summary>Red pain tint, a kick of the view up or to the left by 1 degree half of the time, and the pain sound.</summary>
-    public void DamagePain()
-    {
-        painImage.color = new Color(0.25f, 0f, 0f, 1f);
-        float v = scene.random.value;
-        int d = scene.random.Range(-1, 1);
-        if (localPlayer?.GetComponent<Look>() is { } look)
-        {
-            if (v > 0.5f) look.recoilRotation.X -= d;
-            else look.recoilRotation.Y += d;
-        }
-        PainSound();
-    }
-
-    private void PainSound()
-    {
-        if (GetComponent<SoundSource>() is not { } source) return;
-        source.clip = painSound;
-        source.pitch = scene.random.Range(0.8f, 1f);
-        source.Play();
-    }
-
-    /// <summary>Turns the damage arrow toward the attacker (direction in world space) and shows it fully.</summary>
-    public void ShowDamageIndicator(Vector3 direction)
-    {
-        if (damageIndicator == null || localPlayer == null) return;
-        var local = localPlayer.transform.InverseTransformDirection(direction);
-        damageIndicator.rotationZ = MathF.Atan2(-local.X, local.Z) * 57.29578f;
-        if (damageIndicator.GetComponent<OpacityGroup>() is { } arrow) arrow.alpha = 1f;
-    }
-
-    /// <summary>Button handler: opens the pause panel; the match goes on behind it.</summary>
-    public void Pause()
-    {
-        HostHooks.Send(scene, HostHooks.ShowPause);
-        hud.SetActive(false);
-        pause.SetActive(true);
-        paused = true;
-    }
-
-    /// <summary>Button handler: closes the pause panel.</summary>
-    public void Resume()
-    {
-        hud.SetActive(true);
-        pause.SetActive(false);
-        paused = false;
     }
 
     /// <summary>Button handler: back to the menu.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Islefall.Game.Controls;
-using Islefall.Game.Weapons;
+using Islefall.Game.Hud;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
@@ -31,10 +31,10 @@ public class Player : Component
     public const float LightArmourFactor = 0.8f, HeavyArmourFactor = 0.6f;
 
     public int health = FullHealth;
+    /// <summary>The gun in hand, set by the weapon inventory; none while unarmed.</summary>
+    public IHeldGun? currentWeapon;
     public Entity playerCamera = null!;
     public Camera weaponCamera = null!;
-    /// <summary>The gun in hand, set by the weapon inventory; none until the first gun is taken.</summary>
-    public Weapon? currentWeapon;
     public Entity deathCamera = null!;
     public int medkitCount;
     public List<Item> items = new();

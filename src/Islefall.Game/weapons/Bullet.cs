@@ -210,10 +210,18 @@ public class Bullet : Component
         _secure ??= SecureStore.Open(scene);
         if (hit.headshot)
         {
-            if (manager != null) HitFeedback.Headshot(manager);
+            if (manager != null)
+            {
+                manager.HitPlayerHeadshotSound();
+                manager.ShowHitMarker(Color.Red);
+            }
             Count(PrefKeys.Headshots);
         }
-        else if (manager != null) HitFeedback.BodyHit(manager);
+        else if (manager != null)
+        {
+            manager.HitPlayerSound();
+            manager.ShowHitMarker(Color.White);
+        }
 
         // The kill is judged against the health the bot had before this hit.
         if (hit.damage >= bot.health)
@@ -221,7 +229,7 @@ public class Bullet : Component
             if (manager != null)
             {
                 manager.playersKilled += 1;
-                HitFeedback.Kill(manager, bot.username);
+                manager.ShowKillFeed(bot.username);
             }
             Count(PrefKeys.PlayersKilled);
         }
@@ -273,6 +281,9 @@ public class Bullet : Component
         hole.transform.localRotation *= MathX.Euler(0, random.Range(-180, 180), 0);
         BulletHoles.Of(scene).Add(hole, HoleLife);
     }
+
+    /// <summary>Whether a ray met the local player's own body (its capsule surrounds the muzzle and the ejection port).</summary>
+    internal static bool HitsOwnBody(RayHit hit) => hit.collider.entity.root.GetComponent<Player>() != null;
 
     private void End()
     {

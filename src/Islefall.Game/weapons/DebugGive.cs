@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
+using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
 
@@ -9,12 +10,15 @@ namespace Islefall.Game.Weapons;
 /// <summary>
 /// A debugging aid that starts a match with a gun in hand: it sets the local player down on the ground at the
 /// first town, gives it the named gun with a full magazine and its reserve, mounts the named attachments, and,
-/// when asked, raises the sights. Added only when asked for on the command line.
+/// when asked, raises the sights and holds the trigger. Added only when asked for on the command line.
 /// </summary>
 public class DebugGive : Component
 {
     /// <summary>What asks for the sights to be raised instead of naming an attachment.</summary>
     public const string AimWord = "aim";
+
+    /// <summary>What asks for the trigger to be held (to see the flash, the bullets and the cases).</summary>
+    public const string FireWord = "fire";
 
     /// <summary>Frames between taking the gun and raising its sights (the gun lowers them at its first frame).</summary>
     private const int AimAfterFrames = 3;
@@ -25,11 +29,12 @@ public class DebugGive : Component
     public string gun = "";
     public List<string> attachments = new();
     public bool aim;
+    public bool fire;
 
     private Player? _body;
     private int _framesHeld = -1;
 
-    /// <summary>Adds the aid to a scene from "GUN[,ATTACHMENT...][,aim]"; a gun name no inventory holds gives nothing.</summary>
+    /// <summary>Adds the aid to a scene from "GUN[,ATTACHMENT...][,aim][,fire]"; a gun name no inventory holds gives nothing.</summary>
     public static DebugGive Add(Scene scene, string what)
     {
         var parts = what.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
@@ -38,9 +43,24 @@ public class DebugGive : Component
         for (int i = 1; i < parts.Length; i++)
         {
             if (parts[i] == AimWord) aid.aim = true;
+            else if (parts[i] == FireWord) aid.fire = true;
             else aid.attachments.Add(parts[i]);
         }
         return aid;
+    }
+
+    /// <summary>Adds the aid to the first match the engine loads, whichever scene comes first, with one log line.</summary>
+    public static void AddToFirstMatch(Engine engine, string what)
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (MatchHub.Find<GameManager>(scene) == null) return;
+            engine.sceneLoaded -= OnLoaded;
+            Add(scene, what);
+            // The text comes from the command line: one log line, whatever it holds.
+            engine.log.Line($"debug: the player starts this match holding {string.Concat(what.Where(c => !char.IsControl(c)))}");
+        }
+        engine.sceneLoaded += OnLoaded;
     }
 
     protected override void OnFrame()
@@ -55,8 +75,10 @@ public class DebugGive : Component
             _framesHeld = 0;
             return;
         }
-        if (_framesHeld < 0 || ++_framesHeld != AimAfterFrames || !aim) return;
-        MatchHub.Find<ControlManager>(scene)?.Aim();
+        if (_framesHeld < 0 || ++_framesHeld != AimAfterFrames) return;
+        var control = MatchHub.Find<ControlManager>(scene);
+        if (aim) control?.Aim();
+        if (fire) control?.ActionPress();
     }
 
     private void SetDown(Entity body)
@@ -64,7 +86,9 @@ public class DebugGive : Component
         var at = scene.FindWithTag(Tags.Town)?.transform.position ?? body.transform.position;
         var terrain = scene.GetService<TerrainData>();
         if (terrain != null) at.Y = terrain.SampleHeight(at);
-        body.transform.position = at + new Vector3(0, DropHeight, 0);
+        // The capsule's foot, not the root, goes just above the ground.
+        float foot = body.GetComponent<CharacterCapsule>() is { } capsule ? capsule.center.Y - capsule.height * 0.5f : 0f;
+        body.transform.position = at + new Vector3(0, DropHeight - foot, 0);
         // The glide starts looking down at the island; on the ground the view looks level.
         if (body.GetComponent<Look>() is { } look) look.currentRotation.X = look.finalRotation.X = 0;
     }

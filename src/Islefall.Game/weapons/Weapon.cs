@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Islefall.Game.Controls;
+using Islefall.Game.Hud;
 using Islefall.Game.Match;
 using Islefall.Platform.Animation;
 using Islefall.Platform.Audio;
@@ -18,7 +19,7 @@ namespace Islefall.Game.Weapons;
 /// </summary>
 [Requires(typeof(SoundSource))]
 [Requires(typeof(Player), onRoot: true)]
-public class Weapon : Component
+public class Weapon : Component, IHeldGun
 {
     public enum WeaponType { automatic = 0, semiAutomatic = 1, shotgun = 2 }
 
@@ -145,6 +146,10 @@ public class Weapon : Component
     private bool _fireHeld;
     private double _pauseStart;
     private bool _pausing;
+
+    int IHeldGun.currentMagazine => currentMagazine;
+    int IHeldGun.totalBullets => totalBullets;
+    bool IHeldGun.automatic => type == WeaponType.automatic;
 
     /// <summary>Whether any of the four sights is mounted.</summary>
     public bool sightMounted => Mounted(acogSight) || Mounted(redDotSight) || Mounted(scopeSight) || Mounted(holographicSight);
@@ -323,6 +328,7 @@ public class Weapon : Component
         if (muzzleFlash != null && !silenced) Flash(muzzleFlash);
         if (emptyShell != null)
         {
+            // A case due at once comes out at once: a timed task for each shot would allocate.
             if (blast) StartTask(EjectShell(ShotgunShellDelay));
             else SpawnShell();
         }

@@ -17,6 +17,14 @@ public readonly record struct Rect(float x, float y, float width, float height)
     public Vector2 size => new(width, height);
     public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
+    /// <summary>The overlap of two rectangles (empty, with zero size, when they do not meet).</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.min, b.min);
+        var max = Vector2.Max(min, Vector2.Min(a.max, b.max));
+        return FromMinMax(min, max);
+    }
+
     /// <summary>Whether a point lies inside or on the border.</summary>
     public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
 }

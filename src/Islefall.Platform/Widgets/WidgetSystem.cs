@@ -93,30 +93,38 @@ public sealed class WidgetSystem
 
     /// <summary>
     /// The topmost button or slider under a screen point (pixels, y up), or null. Candidates are enabled buttons and
-    /// sliders on active, visible entities (effective opacity above 0) whose image, if they have one, is a raycast target.
+    /// sliders on active, visible entities (effective opacity above 0, not a hidden touch-only button, inside every
+    /// mask above them) whose image, if they have one, is a raycast target.
     /// </summary>
     public Component? HitTest(Vector2 screenPoint)
     {
+        bool touchOnlyHidden = TouchOnlyHidden();
         var list = canvases;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var c = list[i];
             if (!c.isActiveAndEnabled) continue;
-            var hit = HitNode(c.entity, 1f, screenPoint);
+            var hit = HitNode(c.entity, 1f, screenPoint, touchOnlyHidden);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static Component? HitNode(Entity e, float parentAlpha, Vector2 p)
+    private bool TouchOnlyHidden() => _scene.GetService<InputActions>() is { touchControlsShown: false };
+
+    private static bool HiddenTouchOnly(Entity e, bool touchOnlyHidden) =>
+        touchOnlyHidden && e.GetComponent<TouchOnly>() is { enabled: true };
+
+    private static Component? HitNode(Entity e, float parentAlpha, Vector2 p, bool touchOnlyHidden)
     {
-        if (!e.activeInHierarchy) return null;
+        if (!e.activeInHierarchy || HiddenTouchOnly(e, touchOnlyHidden)) return null;
         float a = parentAlpha * OwnAlpha(e);
         if (a <= 0f) return null;
+        if (e.GetComponent<RectMask>() is { enabled: true } && e.GetComponent<WidgetRect>() is { } mask && !mask.Contains(p)) return null;
         var children = e.transform.children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            var r = HitNode(children[i].entity, a, p);
+            var r = HitNode(children[i].entity, a, p, touchOnlyHidden);
             if (r != null) return r;
         }
         return Target(e, p);
@@ -142,21 +150,27 @@ public sealed class WidgetSystem
         return a;
     }
 
-    /// <summary>Appends the visible widgets (active, opacity above 0) of every canvas in draw order, with their opacity.</summary>
+    /// <summary>
+    /// Appends the visible widgets (active, opacity above 0, not a hidden touch-only button) of every canvas in draw
+    /// order, with their opacity and the clip of the masks above them.
+    /// </summary>
     public void CollectDrawList(List<WidgetDrawItem> results)
     {
+        bool touchOnlyHidden = TouchOnlyHidden();
         foreach (var c in canvases)
-            if (c.isActiveAndEnabled) CollectNode(c.entity, 1f, results);
+            if (c.isActiveAndEnabled) CollectNode(c.entity, 1f, WidgetDrawItem.Unclipped, results, touchOnlyHidden);
     }
 
-    private static void CollectNode(Entity e, float parentAlpha, List<WidgetDrawItem> results)
+    private static void CollectNode(Entity e, float parentAlpha, Rect clip, List<WidgetDrawItem> results, bool touchOnlyHidden)
     {
-        if (!e.activeInHierarchy) return;
+        if (!e.activeInHierarchy || HiddenTouchOnly(e, touchOnlyHidden)) return;
         float a = parentAlpha * OwnAlpha(e);
         if (a <= 0f) return;
         var rect = e.GetComponent<WidgetRect>();
-        if (rect != null) results.Add(new WidgetDrawItem(rect, a));
-        foreach (var ch in e.transform.children) CollectNode(ch.entity, a, results);
+        if (rect != null) results.Add(new WidgetDrawItem(rect, a, clip));
+        // A mask clips its children, not its own frame.
+        if (rect != null && e.GetComponent<RectMask>() is { enabled: true }) clip = Rect.Intersect(clip, rect.screenRect);
+        foreach (var ch in e.transform.children) CollectNode(ch.entity, a, clip, results, touchOnlyHidden);
     }
 
     /// <summary>Whether a finger currently holds a button or slider that it came down on.</summary>

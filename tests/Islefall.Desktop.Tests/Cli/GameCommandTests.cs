@@ -21,7 +21,7 @@ public class GameCommandTests
     [InlineData(Setup.Empty, 0, "^scene=Demo frames=3$", "scene Demo", "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", "{dir}/data")]
     [InlineData(Setup.Empty, 0, "^scene=IslandView frames=3$", "scene IslandView", "--headless", "--scene", "islandView", "--frames", "3", "--data-dir", "{dir}/data")]
     // Wrong command lines: one line on the error output, exit code 2.
-    [InlineData(Setup.Empty, 2, "^$", "islefall: unknown scene 'Bogus' (known: Menu, World, Demo, IslandView)", "--headless", "--frames", "3", "--scene", "Bogus", "--data-dir", "{dir}/data")]
+    [InlineData(Setup.Empty, 2, "^$", "islefall: unknown scene 'Bogus' (known: Menu, World, Demo, IslandView, Range)", "--headless", "--frames", "3", "--scene", "Bogus", "--data-dir", "{dir}/data")]
     [InlineData(Setup.Empty, 2, "^$", "islefall: --headless needs --frames N to know when to stop (--frames 3600 plays one minute) (see --help)", "--headless")]
     [InlineData(Setup.Empty, 2, "^$", "islefall: option '--seed' must be from -2147483648 to 2147483647, not 99999999999 (see --help)", "--seed", "99999999999", "--headless", "--frames", "3")]
     // A data folder that cannot be used: one line naming it and saying what happens instead; the run goes on.
@@ -77,7 +77,7 @@ public class GameCommandTests
         {
             File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             // The superuser writes through file modes; the immutable flag stops it too, where the file system has one.
-            if (Environment.UserName == "root") DesktopProcess.Run("chattr", new[] { "+i", data.FullName });
+            if (Environment.UserName == "root") Immutable(data.FullName, true);
             Skip.If(CanWriteIn(data.FullName), "this machine cannot make a folder read-only for the test");
             var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
                 new[] { "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", data.FullName }, Env);
@@ -88,9 +88,21 @@ public class GameCommandTests
         }
         finally
         {
-            if (Environment.UserName == "root") DesktopProcess.Run("chattr", new[] { "-i", data.FullName });
+            if (Environment.UserName == "root") Immutable(data.FullName, false);
             File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             dir.Delete(recursive: true);
+        }
+    }
+
+    private static void Immutable(string folder, bool on)
+    {
+        try
+        {
+            DesktopProcess.Run("chattr", [on ? "+i" : "-i", folder]);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No chattr here: the folder stays writable for the superuser and the test skips.
         }
     }
 

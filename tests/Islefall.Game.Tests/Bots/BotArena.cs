@@ -8,6 +8,7 @@ using Islefall.Game.Match;
 using Islefall.Game.Tests.Controls;
 using Islefall.Game.Tests.Match;
 using Islefall.Game.Weapons;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
@@ -40,6 +41,8 @@ internal sealed class BotArena
             before?.Invoke(s);
         });
         if (match.manager.GetComponent<BotManager>() == null) match.manager.entity.AddComponent<BotManager>();
+        manager.hitPlayerSound ??= new AudioClip("Hit", 8000, new float[80]);
+        manager.hitPlayerHeadshotSound ??= new AudioClip("Headshot", 8000, new float[80]);
         host.Step();
     }
 

@@ -110,6 +110,18 @@ public class ContentLintTests
         Assert.Equal("Manager: carries no ControlManager", e.Message);
     }
 
+    [Theory]
+    [InlineData("map")]
+    [InlineData("crosshair")]
+    [InlineData("healthBarFill")]
+    [InlineData("killFeedAnimator")]
+    [InlineData("customizationHint")]
+    public void A_hud_widget_left_out_stops_the_first_frame_naming_the_hub_and_the_field(string field)
+    {
+        var e = Assert.Throws<ContentException>(() => Build(manager => typeof(GameManager).GetField(field)!.SetValue(manager, null)));
+        Assert.Equal($"Manager: GameManager.{field} is not set", e.Message);
+    }
+
     /// <summary>The World scene with one change to its content before it joins the scene, stepped one frame.</summary>
     private static HeadlessHost Build(Action<GameManager> change)
     {

@@ -26,6 +26,7 @@ public class GunContentTests
 
         Need(gun.transform.childCount > 0 && gun.transform.GetChild(0).entity.name == WeaponsContent.Kick, "kick pivot as first child");
         Need(weapon.weapon?.name == WeaponsContent.Model, "model");
+        Need(weapon.weapon?.parent?.GetComponent<WeaponPose>()?.animator == weapon.weaponAnimator, "pose between the kick pivot and the model, on the weapons animator");
         Need(Find(gun, WeaponsContent.Body)?.GetComponent<MeshRenderer>()?.mesh != null, "body mesh");
         Need(weapon.ironSights != null, "iron sights");
         Need(weapon.muzzleFlash != null, "muzzle flash");

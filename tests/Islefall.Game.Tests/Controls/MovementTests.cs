@@ -94,19 +94,46 @@ public class MovementTests
         Assert.Equal(ez, t.body.transform.position.Z, 3);
     }
 
-    [Fact]
-    public void The_limit_applies_before_the_move_so_a_body_walking_outward_ends_the_frame_one_step_past_it()
+    [Theory]
+    [InlineData(0f, 29.9f, 0f, 1f, 0f, 30f)]      // straight out across +z: stops on the edge
+    [InlineData(-19.95f, 0f, -1f, 0f, -20f, 0f)]  // straight out across -x
+    [InlineData(19.9f, -29.9f, 1f, -1f, 20f, -30f)] // into the corner
+    public void Pushing_the_stick_across_the_edge_stops_the_body_on_it_without_stepping_past(float x, float z, float sx, float sz, float ex, float ez)
     {
         var t = new ControlsScene();
         t.movement.limit = new Vector2(20, 30);
         t.Settle();
-        t.body.transform.position = new Vector3(0, t.body.transform.position.Y, 29.9f);
+        t.body.transform.position = new Vector3(x, t.body.transform.position.Y, z);
+        t.look.currentRotation = new Vector2(0, MathF.Atan2(sx, sz) * 180f / MathF.PI);
         PushForward(t, 0.5f);
-        float step = PlayerTuning.WalkSpeed * t.host.frameTime;
-        t.Step(3);
-        Assert.Equal(30f + step, t.body.transform.position.Z, 3);
-        t.Step();
-        Assert.Equal(30f + step, t.body.transform.position.Z, 3);
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step();
+            var p = t.body.transform.position;
+            // Never past the edge at the end of a frame, so nothing puts it back (a jerk of the view) the next.
+            Assert.InRange(p.X, -20.0001f, 20.0001f);
+            Assert.InRange(p.Z, -30.0001f, 30.0001f);
+        }
+        Assert.Equal(ex, t.body.transform.position.X, 3);
+        Assert.Equal(ez, t.body.transform.position.Z, 3);
+    }
+
+    [Fact]
+    public void Along_the_edge_the_body_keeps_walking_at_its_speed_while_the_outward_push_does_nothing()
+    {
+        var t = new ControlsScene();
+        t.movement.limit = new Vector2(20, 30);
+        t.Settle();
+        t.body.transform.position = new Vector3(0, t.body.transform.position.Y, 30f);
+        // Heading 45° between +x and +z: half the push runs along the edge.
+        t.look.currentRotation = new Vector2(0, 45f);
+        PushForward(t, 0.5f);
+        t.Step(5);
+        float x0 = t.body.transform.position.X;
+        t.Step(30);
+        float along = (t.body.transform.position.X - x0) / (30 * t.host.frameTime);
+        Assert.Equal(PlayerTuning.WalkSpeed * MathF.Sqrt(0.5f), along, 1);
+        Assert.Equal(30f, t.body.transform.position.Z, 3);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public class WorldLandingTests
     }
 
     [Fact]
-    public void The_pause_key_opens_the_pause_panel_and_closes_it_again()
+    public void The_pause_key_opens_the_pause_panel_and_the_back_key_closes_it_again()
     {
         var host = new HeadlessHost(seed: 6);
         host.Load(WorldScene.Name, WorldScene.Build);
@@ -59,8 +59,10 @@ public class WorldLandingTests
         Assert.True(manager.pause.activeSelf);
         Assert.False(actions.playing);
 
-        actions.Press(ControlActions.Pause);
-        actions.Release(ControlActions.Pause);
+        // Esc stands for the pause button and for the open panel's close button; only the panel's is on screen now.
+        Assert.False(actions.Press(ControlActions.Pause));
+        actions.Press(ControlActions.Back);
+        actions.Release(ControlActions.Back);
         host.Step();
         Assert.False(manager.paused);
         Assert.False(manager.pause.activeSelf);

@@ -9,13 +9,14 @@ using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
 using Islefall.Platform.Testing;
 using Islefall.Platform.Terrain;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Widgets;
 
 namespace Islefall.Game.Tests.Match;
 
 /// <summary>
-/// A tiny match: a "Manager" entity with the match controller, the match's HUD root, pause panel and end screen,
-/// a bare player body, bare bot bodies and armour loot templates. No island, no templates' bodies.
+/// A tiny match: a "Manager" entity with the match controller and the match's whole screen layer as the World scene
+/// builds it, a bare player body, bare bot bodies and armour loot templates. No island, no templates' bodies.
 /// </summary>
 internal sealed class MatchArena
 {
@@ -24,7 +25,7 @@ internal sealed class MatchArena
     public ControlManager control => manager.control;
     public TerrainData? terrain;
 
-    public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false)
+    public MatchArena(int seed = 3, PreferencesStore? prefs = null, Log? log = null, Action<Scene>? before = null, bool withTerrain = false, Action<GameManager>? after = null)
     {
         host = new HeadlessHost(seed, 1f / 60f, prefs, log);
         host.SetScreen(1920, 1080);
@@ -38,6 +39,7 @@ internal sealed class MatchArena
                 s.SetService(terrain);
             }
             manager = BuildManager(s);
+            after?.Invoke(manager);
         });
     }
 
@@ -78,18 +80,13 @@ internal sealed class MatchArena
 
         var hub = new Entity("Manager") { tag = "Manager" };
         var gm = hub.AddComponent<GameManager>();
-        hub.AddComponent<ControlManager>();
+        var control = hub.AddComponent<ControlManager>();
+        hub.AddComponent<ControlBindings>();
+        hub.AddComponent<SoundSource>();
         gm.player = body;
         gm.bot = new Entity("Bot") { tag = "Player" };
         s.Add(hub);
-
-        var canvas = s.CreateEntity("Canvas");
-        canvas.AddComponent<Canvas>();
-        HudRoot.Build(canvas, gm);
-        gm.damageIndicator = gm.hud.CreateChild("Damage Indicator").AddComponent<WidgetRect>();
-        gm.damageIndicator.entity.AddComponent<OpacityGroup>().alpha = 0;
-        PausePanel.Build(canvas, gm);
-        EndScreen.Build(canvas, gm);
+        MatchHud.Build(s, hub, gm, control);
         return gm;
     }
 

@@ -3,7 +3,11 @@ using Islefall.Game.Bots;
 using Islefall.Game.Saved;
 using Islefall.Game.Tests.Bots;
 using Islefall.Game.Weapons;
+using Islefall.Game.Match;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Diagnostics;
+using Islefall.Platform.Maths;
+using Islefall.Platform.Widgets;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
@@ -56,6 +60,27 @@ public class BulletTests
         Assert.Equal(1, arena.match.secure.GetInt(PrefKeys.Headshots));
         Assert.Equal(0, arena.match.secure.GetInt(PrefKeys.PlayersKilled));
         Assert.Contains(arena.scene.entities, e => e.name == "Blood");
+        // The marker shows red a moment after the hit, and the headshot sound plays on the manager.
+        arena.host.StepSeconds(GameManager.HitMarkerDelay + 0.05f);
+        Assert.True(arena.manager.hitMarker.activeSelf);
+        Assert.Equal(Color.Red, arena.manager.hitMarker.GetComponentInChildren<ImageWidget>(true)!.color);
+        Assert.Same(arena.manager.hitPlayerHeadshotSound, arena.manager.GetComponent<SoundSource>()!.clip);
+    }
+
+    [Fact]
+    public void A_body_hit_shows_a_white_marker_and_counts_no_headshot()
+    {
+        var arena = new BotArena();
+        var bot = arena.Stand(Vector3.Zero);
+        var knee = Centre(bot, "Left Knee");
+        arena.Fire(BotArena.BulletTemplate(), knee - new Vector3(0, 0, 10), knee, 40);
+        arena.host.Step(3);
+        Assert.Equal(80, bot.health);
+        Assert.True(bot.injured);
+        arena.host.StepSeconds(GameManager.HitMarkerDelay + 0.05f);
+        Assert.Equal(Color.White, arena.manager.hitMarker.GetComponentInChildren<ImageWidget>(true)!.color);
+        Assert.Same(arena.manager.hitPlayerSound, arena.manager.GetComponent<SoundSource>()!.clip);
+        Assert.Equal(0, arena.match.secure.GetInt(PrefKeys.Headshots));
     }
 
     [Theory]
@@ -71,6 +96,7 @@ public class BulletTests
         Assert.Equal(kill ? 1 : 0, arena.manager.playersKilled);
         Assert.Equal(kill ? 1 : 0, arena.match.secure.GetInt(PrefKeys.PlayersKilled));
         Assert.Equal(kill, bot.entity.removed);
+        Assert.Equal(kill, arena.manager.killFeed.text == "击败 " + bot.username);
     }
 
     [Theory]

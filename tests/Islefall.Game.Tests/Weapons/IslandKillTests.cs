@@ -42,7 +42,10 @@ public class IslandKillTests
         var inventory = player.GetComponentInChildren<WeaponsManager>()!;
         inventory.AddWeapon(gunName, row.magazineSize, row.reserve);
         host.RunUntil(() => player.GetComponent<Parachute>()!.landed, 120, "the player on the ground");
-        var gun = player.GetComponent<Player>()!.currentWeapon!;
+        var gun = (Weapon)player.GetComponent<Player>()!.currentWeapon!;
+        // The gun comes up into the view after it is taken out; it fires along the view once it is up.
+        var view = player.GetComponent<Player>()!.playerCamera.transform;
+        host.RunUntil(() => Vector3.Dot(gun.transform.forward, view.forward) > 0.99999f, 600, "the gun up in the view");
 
         // Aimed at the middle of the chest, where the spine bones (no armour) meet; the spread at this range
         // stays inside the torso for these guns, so every shot hits a spine bone.
@@ -58,7 +61,11 @@ public class IslandKillTests
         {
             host.RunUntil(() => gun.canShoot && !gun.reloading, 600, "the gun ready");
             AimAt(look, gun, chest);
-            host.Step();
+            host.RunUntil(() =>
+            {
+                AimAt(look, gun, chest);
+                return Vector3.Dot(gun.transform.forward, Vector3.Normalize(chest - gun.transform.position)) > 0.99999f;
+            }, 600, "the gun on the target");
             manager.control.ActionPress();
             host.Step();
             manager.control.ActionRelease();

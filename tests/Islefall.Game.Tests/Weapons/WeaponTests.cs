@@ -249,6 +249,25 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_case_flies_out_to_the_right_lands_tinks_and_rests_on_the_ground_until_its_time_is_up()
+    {
+        var t = new WeaponsScene();
+        var gun = t.Take("Ak-47");
+        t.control.ActionPress();
+        t.Step();
+        t.control.ActionRelease();
+        var shell = t.scene.entities.Single(e => e.activeInHierarchy && e.GetComponent<Shell>() != null);
+        var start = shell.transform.position;
+        t.host.StepSeconds(3f);
+        Assert.True(shell.transform.position.X > start.X + 0.2f, $"case at {shell.transform.position}, from {start}");
+        Assert.Equal(WeaponsTuning.ShellRadius, shell.transform.position.Y, 3);
+        Assert.True(shell.GetComponent<RigidBody>()!.isKinematic);
+        Assert.Contains(t.scene.engine.audio.started, s => s.clipName == "Shell Landing");
+        t.host.StepSeconds(Weapon.ShellLife - 3f + 0.1f);
+        Assert.False(shell.activeInHierarchy);
+    }
+
+    [Fact]
     public void Shells_are_pooled_and_reused_once_they_have_gone()
     {
         var t = new WeaponsScene();
@@ -264,6 +283,27 @@ public class WeaponTests
         t.host.StepSeconds(1f);
         t.control.ActionRelease();
         Assert.Equal(made, SpawnPool.Of(t.scene).count);
+    }
+
+    [Fact]
+    public void A_gun_comes_up_when_taken_out_and_dips_while_reloading()
+    {
+        var t = new WeaponsScene();
+        var gun = t.Take("Ump-45", 25, 50);
+        var pose = gun.transform.GetChild(0).GetChild(0);
+        Assert.Equal(WeaponsContent.Pose, pose.entity.name);
+        Assert.True(pose.localPosition.Y < -0.05f, $"pose {pose.localPosition} just after taking the gun");
+        t.host.StepSeconds(1f);
+        Assert.True(pose.localPosition.Length() < 0.005f, $"pose {pose.localPosition} a second later");
+        var muzzle = gun.transform.position;
+        gun.currentMagazine = 3;
+        t.control.Reload();
+        Assert.True(gun.reloading);
+        t.host.StepSeconds(gun.reloadTime * 0.5f);
+        Assert.True(pose.localPosition.Y < -0.03f, $"pose {pose.localPosition} mid-reload");
+        Assert.Equal(muzzle, gun.transform.position);
+        t.host.StepSeconds(gun.reloadTime);
+        Assert.True(pose.localPosition.Length() < 0.005f, $"pose {pose.localPosition} after the reload");
     }
 
     [Fact]

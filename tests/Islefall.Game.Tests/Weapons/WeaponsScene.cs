@@ -73,7 +73,7 @@ internal sealed class WeaponsScene
     {
         inventory.AddWeapon(name, magazine, reserve);
         Step();
-        return player.currentWeapon ?? throw new InvalidOperationException($"no gun in hand after taking {name}");
+        return player.currentWeapon as Weapon ?? throw new InvalidOperationException($"no gun in hand after taking {name}");
     }
 
     public Entity Gun(string name) => inventory.weapons.Single(w => w.name == name);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Controls;
+using Islefall.Game.Hud;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Widgets;
@@ -26,36 +27,42 @@ public static class ControlsHud
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 BottomLeft = new(0, 0);
 
-    private static readonly Color ButtonColour = new(0f, 0f, 0f, 0.35f);
-    private static readonly Color FireColour = new(0.75f, 0.12f, 0.1f, 0.55f);
-    private static readonly Color LabelColour = new(1f, 1f, 1f, 0.9f);
-
     /// <summary>Diameter of the joystick ring and of its knob, canvas units.</summary>
-    public const float JoystickSize = 260f, KnobSize = 110f;
+    public const float JoystickSize = HudTuning.JoystickSize, KnobSize = HudTuning.KnobSize;
 
-    /// <summary>Builds the controls under the HUD root (an entity under a canvas) and binds them to the control state.</summary>
+    /// <summary>
+    /// Builds the controls under the HUD root (an entity under a canvas) and binds them to the control state. Every
+    /// button names the key action that presses it; all but the pickup button are touch-only, which the desktop
+    /// hides while the keyboard and mouse drive.
+    /// </summary>
     public static Widgets Build(Entity hud, ControlManager control)
     {
-        var fire = Button(hud, "Fire Button", "开火", BottomRight, new Vector2(-300, 300), 210, FireColour, 40);
+        var fire = Button(hud, "Fire Button", "开火", HudTuning.FirePosition, HudTuning.FireSize, HudTuning.FireColour, HudTuning.FireFont, ControlActions.Fire);
         Bind(fire, control.ActionPress, control.ActionRelease);
-        var jump = Button(hud, "Jump Button", "跳跃", BottomRight, new Vector2(-115, 175), 130, ButtonColour, 30);
+        var jump = Button(hud, "Jump Button", "跳跃", HudTuning.JumpPosition, HudTuning.JumpSize, HudTuning.ButtonColour, HudTuning.JumpFont, ControlActions.Jump);
         Bind(jump, control.JumpPress, control.JumpRelease);
-        var crouch = Button(hud, "Crouch Button", "蹲下", BottomRight, new Vector2(-115, 345), 120, ButtonColour, 28);
+        var crouch = Button(hud, "Crouch Button", "蹲下", HudTuning.CrouchPosition, HudTuning.CrouchSize, HudTuning.ButtonColour, HudTuning.CrouchFont, ControlActions.Crouch);
         Tap(crouch, control.Crouch);
-        var aim = Button(hud, "Aim Button", "瞄准", BottomRight, new Vector2(-300, 520), 130, ButtonColour, 30);
+        var state = crouch.AddComponent<CrouchButtonState>();
+        state.control = control;
+        state.image = crouch.GetComponent<ImageWidget>()!;
+        state.standingColour = HudTuning.ButtonColour;
+        state.crouchedColour = HudTuning.CrouchedColour;
+        var aim = Button(hud, "Aim Button", "瞄准", HudTuning.AimPosition, HudTuning.AimSize, HudTuning.ButtonColour, HudTuning.AimFont, ControlActions.Aim);
         Tap(aim, control.Aim);
-        var reload = Button(hud, "Reload Button", "换弹", BottomRight, new Vector2(-490, 420), 110, ButtonColour, 28);
+        var reload = Button(hud, "Reload Button", "换弹", HudTuning.ReloadPosition, HudTuning.ReloadSize, HudTuning.ButtonColour, HudTuning.ReloadFont, ControlActions.Reload);
         Tap(reload, control.Reload);
-        var run = Button(hud, "Run Button", "奔跑", BottomRight, new Vector2(-500, 210), 120, ButtonColour, 28);
+        var run = Button(hud, "Run Button", "奔跑", HudTuning.RunPosition, HudTuning.RunSize, HudTuning.ButtonColour, HudTuning.RunFont, null);
         Bind(run, control.RunPress, control.RunRelease);
-        var switchWeapons = Button(hud, "Switch Button", "切换", BottomRight, new Vector2(-720, 610), 100, ButtonColour, 26);
+        var switchWeapons = Button(hud, "Switch Button", "切换", HudTuning.SwitchPosition, HudTuning.SwitchSize, HudTuning.ButtonColour, HudTuning.SwitchFont, ControlActions.Switch);
         Tap(switchWeapons, control.SwitchWeapons);
-        var medkit = Button(hud, "Medkit Button", "医疗包", BottomRight, new Vector2(-680, 110), 110, ButtonColour, 24);
+        var medkit = Button(hud, "Medkit Button", "医疗包", HudTuning.MedkitPosition, HudTuning.MedkitSize, HudTuning.ButtonColour, HudTuning.MedkitFont, ControlActions.Medkit);
         Tap(medkit, control.Medkit);
 
-        var pickUp = Panel(hud, "Pick Up Button", Centre, new Vector2(260, -80), new Vector2(300, 90), ButtonColour);
-        var pickUpText = Label(pickUp, "拾取", 30, new Vector2(300, 90));
+        var pickUp = Panel(hud, "Pick Up Button", Centre, HudTuning.PickUpPosition, HudTuning.PickUpSize, HudTuning.ButtonColour);
+        var pickUpText = Label(pickUp, "拾取", HudTuning.PickUpFont, HudTuning.PickUpSize);
         Tap(pickUp, control.Pickup);
+        Key(pickUp, ControlActions.PickUp, pickUpText);
         pickUp.SetActive(false);
 
         var joystick = Joystick(hud);
@@ -69,7 +76,9 @@ public static class ControlsHud
         var rect = e.AddComponent<WidgetRect>();
         rect.anchorMin = rect.anchorMax = BottomLeft;
         rect.sizeDelta = new Vector2(JoystickSize, JoystickSize);
-        rect.anchoredPosition = new Vector2(300, 300);
+        rect.anchoredPosition = HudTuning.JoystickPosition;
+        // The keyboard drives a joystick finger of its own: the ring only shows for real fingers.
+        e.AddComponent<TouchOnly>();
         var ring = e.AddComponent<ImageWidget>();
         ring.shape = ImageWidget.Shape.Ring;
         ring.ringThickness = 8;
@@ -88,19 +97,29 @@ public static class ControlsHud
         return rect;
     }
 
-    private static Entity Button(Entity hud, string name, string label, Vector2 anchor, Vector2 position, float diameter, Color colour, float fontSize)
+    private static Entity Button(Entity hud, string name, string label, Vector2 position, float diameter, Color colour, float fontSize, string? action)
     {
         var e = hud.CreateChild(name);
         var rect = e.AddComponent<WidgetRect>();
-        rect.anchorMin = rect.anchorMax = anchor;
+        rect.anchorMin = rect.anchorMax = BottomRight;
         rect.sizeDelta = new Vector2(diameter, diameter);
         rect.anchoredPosition = position;
         var image = e.AddComponent<ImageWidget>();
         image.shape = ImageWidget.Shape.Circle;
         image.color = colour;
         e.AddComponent<ButtonWidget>();
-        Label(e, label, fontSize, new Vector2(diameter, diameter));
+        e.AddComponent<TouchOnly>();
+        var text = Label(e, label, fontSize, new Vector2(diameter, diameter));
+        // Running has no key of its own: Shift pushes the keyboard's joystick all the way.
+        if (action != null) Key(e, action, text);
         return e;
+    }
+
+    private static void Key(Entity button, string action, TextWidget label)
+    {
+        var key = button.AddComponent<ActionButton>();
+        key.action = action;
+        key.label = label;
     }
 
     private static Entity Panel(Entity hud, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
@@ -124,7 +143,7 @@ public static class ControlsHud
         var t = e.AddComponent<TextWidget>();
         t.text = text;
         t.fontSize = fontSize;
-        t.color = LabelColour;
+        t.color = HudTuning.LabelColour;
         return t;
     }
 

@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Island.Generator;
 using Islefall.Game.Content.Island.Buildings;
 using System.Numerics;
@@ -29,13 +30,13 @@ public static class IslandBuilder
         // Readers that know only the data (the renderer, the match's grass setting) find it directly.
         scene.SetService(data);
         IslandLook.Sea(scene);
+        IslandLook.EdgeMarkers(scene, data, PlayerTuning.Limit);
         var painting = terrainEntity.AddComponent<TerrainGeneration>();
         Configure(painting, layout);
 
         var towns = scene.CreateEntity("Towns");
-        var buildingMaterial = new Material("Building");
-        var propMaterial = new Material("Prop");
-        foreach (var town in layout.towns) BuildTown(town, towns, buildingMaterial, propMaterial);
+        var townMaterial = new Material("Town");
+        foreach (var town in layout.towns) BuildTown(town, towns, townMaterial);
 
         var wild = scene.CreateEntity("Loot Points");
         for (int i = 0; i < layout.wildLoot.Count; i++) SpawnPoint(wild, $"Loot Point {i + 1}", layout.wildLoot[i]);
@@ -80,7 +81,7 @@ public static class IslandBuilder
         painting.UpdateTrees = true;
     }
 
-    private static void BuildTown(TownPlan town, Entity parent, Material buildingMaterial, Material propMaterial)
+    private static void BuildTown(TownPlan town, Entity parent, Material material)
     {
         var marker = parent.CreateChild(town.site.name);
         marker.tag = Tags.Town;
@@ -89,11 +90,11 @@ public static class IslandBuilder
         {
             var building = marker.CreateChild(b.name);
             building.transform.SetPositionAndRotation(b.position, b.rotation);
-            IslandLook.Building(building, b, buildingMaterial);
             foreach (var part in b.parts) Part(building, part);
             for (int i = 0; i < b.lootPoints.Count; i++) SpawnPoint(building, $"Loot Point {i + 1}", b.ToWorld(b.lootPoints[i]));
         }
-        foreach (var prop in town.props) IslandLook.Prop(Part(marker, prop, world: true), prop, propMaterial);
+        foreach (var prop in town.props) Part(marker, prop, world: true);
+        IslandLook.Town(marker, town, material);
         for (int i = 0; i < town.lootPoints.Count; i++) SpawnPoint(marker, $"Loot Point {i + 1}", town.lootPoints[i]);
     }
 

@@ -135,4 +135,14 @@ public static class IslandTuning
     public static readonly Color Brick = Color.FromBytes(158, 76, 56);
     public static readonly Color Floor = Color.FromBytes(120, 116, 110);
     public static readonly Color Wood = Color.FromBytes(128, 94, 58);
+    // The markers along the edge of the playable square: red posts on land, red buoys on the water. Each is one box
+    // (12 triangles) and the whole edge is about 200 of them, often all in view from the air.
+    public const float EdgeMarkerSpacing = 15f;                              // m between markers
+    public const float EdgeSegment = 148f;                                   // m of edge per merged mesh (culled as one)
+    public static readonly Vector3 EdgePost = new(0.25f, 1.9f, 0.25f);       // m, standing 1.6 m out of the ground
+    public static readonly Vector3 EdgeBuoy = new(0.9f, 0.7f, 0.9f);         // m, half under water
+    public static readonly Color EdgeRed = Color.FromBytes(206, 52, 38);
+
+    /// <summary>Brightness of the surfaces that face into a building's room (floor, inner walls, ceiling), against 1 outdoors: the room is out of the sky's light.</summary>
+    public const float InteriorShade = 0.72f;
 }

@@ -74,4 +74,24 @@ public static class Ui
         text.color = UiColors.ButtonText;
         return button;
     }
+
+    /// <summary>Names the key action that presses the button, shown before its label on the desktop.</summary>
+    public static ButtonWidget Key(ButtonWidget button, string action)
+    {
+        var key = button.entity.AddComponent<ActionButton>();
+        key.action = action;
+        key.label = button.entity.GetComponentInChildren<TextWidget>();
+        return button;
+    }
+
+    /// <summary>A rounded chip (a dark rectangle behind a readout) that catches no touches.</summary>
+    public static WidgetRect Chip(Entity parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color)
+    {
+        var rect = Rect(parent, name, anchor, pos, size);
+        var image = rect.entity.AddComponent<ImageWidget>();
+        image.color = color;
+        image.shape = ImageWidget.Shape.Rounded;
+        image.raycastTarget = false;
+        return rect;
+    }
 }

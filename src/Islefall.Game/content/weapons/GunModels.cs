@@ -32,20 +32,22 @@ public static class GunModels
     private static readonly Color Bright = new(0.58f, 0.59f, 0.62f);
     private static readonly Color Sight = new(0.05f, 0.05f, 0.05f);
 
-    /// <summary>The shape of the named gun.</summary>
-    public static GunShape For(string name) => name switch
+    private static readonly Dictionary<string, Func<GunShape>> Shapes = new()
     {
-        "Ak-47" => Ak47(),
-        "M-16" => M16(),
-        "Ump-45" => Ump45(),
-        "Sniper Rifle" => SniperRifle(),
-        "M1911" => M1911(),
-        "Shotgun" => Shotgun(),
-        "Revolver" => Revolver(),
-        "Sks" => Sks(),
-        "As Val" => AsVal(),
-        _ => throw new ContentException($"no gun model is named \"{name}\""),
+        [WeaponsTuning.Ak47.name] = Ak47,
+        [WeaponsTuning.M16.name] = M16,
+        [WeaponsTuning.Ump45.name] = Ump45,
+        [WeaponsTuning.SniperRifle.name] = SniperRifle,
+        [WeaponsTuning.M1911.name] = M1911,
+        [WeaponsTuning.Shotgun.name] = Shotgun,
+        [WeaponsTuning.Revolver.name] = Revolver,
+        [WeaponsTuning.Sks.name] = Sks,
+        [WeaponsTuning.AsVal.name] = AsVal,
     };
+
+    /// <summary>The shape of the named gun.</summary>
+    public static GunShape For(string name) =>
+        Shapes.TryGetValue(name, out var shape) ? shape() : throw new ContentException($"no gun model is named \"{name}\"");
 
     /// <summary>A rear notch (two ears) and a front post whose tops lie on the sight line.</summary>
     private static Mesh Irons(float height, float rearZ, float frontZ, float baseY, Color colour, bool frontHood = true, float frontBaseY = 0f)
@@ -87,7 +89,7 @@ public static class GunModels
             .Along(0, 0.6f, 0.66f, 0.014f, Steel)                                            // muzzle brake
             .Box(new(0.03f, 0.015f, 0.16f), new(0.01f, 0.006f, 0.06f), Bright);             // charging handle
         Rail(g, 0.05f, -0.02f, 0.17f);
-        return new GunShape(g.Build("Ak-47"), Irons(0.062f, 0.19f, 0.58f, 0.035f, Sight), 0.062f, 0.19f, 0.66f, 0.014f,
+        return new GunShape(g.Build(WeaponsTuning.Ak47.name), Irons(0.062f, 0.19f, 0.58f, 0.035f, Sight), 0.062f, 0.19f, 0.66f, 0.014f,
             new(0.026f, 0.018f, 0.13f), 0.05f, 0.26f);
     }
 
@@ -105,7 +107,7 @@ public static class GunModels
             .Along(0, 0.66f, 0.71f, 0.011f, Steel)                                           // flash hider
             .Box(new(0, -0.01f, 0.21f), new(0.05f, 0.06f, 0.02f), DarkSteel);               // delta ring
         Rail(g, 0.054f, -0.03f, 0.16f);
-        return new GunShape(g.Build("M-16"), Irons(0.068f, 0.0f, 0.55f, 0.03f, Sight), 0.068f, 0.0f, 0.71f, 0.011f,
+        return new GunShape(g.Build(WeaponsTuning.M16.name), Irons(0.068f, 0.0f, 0.55f, 0.03f, Sight), 0.068f, 0.0f, 0.71f, 0.011f,
             new(0.026f, 0.012f, 0.11f), 0.054f, 0.3f);
     }
 
@@ -121,7 +123,7 @@ public static class GunModels
             .Along(0.0f, 0.26f, 0.42f, 0.01f, DarkSteel)                                    // barrel
             .Box(new(0, 0.018f, 0.3f), new(0.04f, 0.02f, 0.12f), Polymer);                 // upper handguard
         Rail(g, 0.05f, -0.02f, 0.2f);
-        return new GunShape(g.Build("Ump-45"), Irons(0.064f, 0.02f, 0.36f, 0.035f, Sight), 0.064f, 0.02f, 0.42f, 0.01f,
+        return new GunShape(g.Build(WeaponsTuning.Ump45.name), Irons(0.064f, 0.02f, 0.36f, 0.035f, Sight), 0.064f, 0.02f, 0.42f, 0.01f,
             new(0.027f, 0.02f, 0.13f), 0.05f, 0.27f);
     }
 
@@ -140,7 +142,7 @@ public static class GunModels
             .Rod(new(0.028f, 0.0f, -0.02f), new(0.05f, -0.01f, -0.02f), 0.005f, Bright)    // bolt handle
             .Rod(new(0.05f, -0.01f, -0.02f), new(0.05f, -0.01f, -0.04f), 0.009f, Bright);  // its knob
         Rail(g, 0.028f, -0.08f, 0.17f);
-        return new GunShape(g.Build("Sniper Rifle"), Irons(0.04f, 0.2f, 0.88f, 0.012f, Sight), 0.04f, 0.2f, 0.98f, 0.016f,
+        return new GunShape(g.Build(WeaponsTuning.SniperRifle.name), Irons(0.04f, 0.2f, 0.88f, 0.012f, Sight), 0.04f, 0.2f, 0.98f, 0.016f,
             new(0.024f, 0.01f, 0.0f), 0.028f, 0.2f);
     }
 
@@ -153,7 +155,7 @@ public static class GunModels
             .Box(new(0, -0.04f, 0.03f), new(0.008f, 0.03f, 0.03f), DarkSteel)              // trigger guard
             .Along(0.006f, 0.16f, 0.166f, 0.006f, Polymer)                                  // muzzle
             .Box(new(0, 0.018f, -0.042f), new(0.012f, 0.012f, 0.012f), DarkSteel);         // hammer
-        return new GunShape(g.Build("M1911"), Irons(0.034f, -0.03f, 0.15f, 0.026f, Sight, frontHood: false), 0.034f, -0.03f, 0.166f, 0.007f,
+        return new GunShape(g.Build(WeaponsTuning.M1911.name), Irons(0.034f, -0.03f, 0.15f, 0.026f, Sight, frontHood: false), 0.034f, -0.03f, 0.166f, 0.007f,
             new(0.016f, 0.02f, 0.03f), 0, 0.32f);
     }
 
@@ -166,8 +168,9 @@ public static class GunModels
             .Along(0.0f, 0.17f, 0.72f, 0.011f, DarkSteel)                                   // barrel
             .Along(-0.024f, 0.17f, 0.64f, 0.01f, DarkSteel)                                 // magazine tube
             .Along(-0.024f, 0.3f, 0.46f, 0.021f, Wood)                                      // pump forend
-            .Box(new(0, -0.04f, 0.04f), new(0.008f, 0.03f, 0.04f), DarkSteel);             // trigger guard
-        return new GunShape(g.Build("Shotgun"), Irons(0.026f, 0.1f, 0.7f, 0.01f, Bright, frontHood: false), 0.026f, 0.1f, 0.72f, 0.012f,
+            .Box(new(0, -0.04f, 0.04f), new(0.008f, 0.03f, 0.04f), DarkSteel)              // trigger guard
+            .Box(new(0, 0.018f, 0.44f), new(0.01f, 0.012f, 0.54f), DarkSteel);             // sighting rib
+        return new GunShape(g.Build(WeaponsTuning.Shotgun.name), Irons(0.04f, 0.1f, 0.7f, 0.01f, Bright, frontHood: false), 0.04f, 0.1f, 0.72f, 0.012f,
             new(0.026f, 0.01f, 0.08f), 0, 0.3f);
     }
 
@@ -182,7 +185,7 @@ public static class GunModels
             .Box(new(0, -0.055f, -0.04f), new(0.028f, 0.1f, 0.036f), DarkWood, pitch: 22f)  // grip
             .Box(new(0, 0.02f, -0.045f), new(0.01f, 0.016f, 0.014f), Steel)                 // hammer
             .Box(new(0, -0.032f, 0.0f), new(0.008f, 0.02f, 0.03f), Steel);                  // trigger guard
-        return new GunShape(g.Build("Revolver"), Irons(0.028f, -0.03f, 0.19f, 0.017f, Steel, frontHood: false), 0.028f, -0.03f, 0.2f, 0.009f,
+        return new GunShape(g.Build(WeaponsTuning.Revolver.name), Irons(0.028f, -0.03f, 0.19f, 0.017f, Steel, frontHood: false), 0.028f, -0.03f, 0.2f, 0.009f,
             new(0.02f, 0.02f, 0.0f), 0, 0.32f);
     }
 
@@ -198,7 +201,7 @@ public static class GunModels
             .Along(0, 0.2f, 0.72f, 0.009f, DarkSteel)                                       // barrel
             .Rod(new(0, -0.012f, 0.5f), new(0, -0.012f, 0.7f), 0.004f, Bright);            // folded bayonet
         Rail(g, 0.045f, -0.02f, 0.15f);
-        return new GunShape(g.Build("Sks"), Irons(0.058f, 0.17f, 0.68f, 0.028f, Sight), 0.058f, 0.17f, 0.72f, 0.01f,
+        return new GunShape(g.Build(WeaponsTuning.Sks.name), Irons(0.058f, 0.17f, 0.68f, 0.028f, Sight), 0.058f, 0.17f, 0.72f, 0.01f,
             new(0.024f, 0.014f, 0.1f), 0.045f, 0.26f);
     }
 
@@ -215,7 +218,7 @@ public static class GunModels
             .Along(0, 0.17f, 0.36f, 0.008f, DarkSteel)                                       // short barrel
             .Box(new(0, -0.01f, 0.22f), new(0.048f, 0.04f, 0.1f), Polymer);                 // handguard
         Rail(g, 0.045f, -0.04f, 0.15f);
-        return new GunShape(g.Build("As Val"), Irons(0.058f, 0.12f, 0.34f, 0.036f, Sight), 0.058f, 0.12f, 0.36f, 0.009f,
+        return new GunShape(g.Build(WeaponsTuning.AsVal.name), Irons(0.058f, 0.12f, 0.34f, 0.036f, Sight), 0.058f, 0.12f, 0.36f, 0.009f,
             new(0.025f, 0.014f, 0.1f), 0.045f, 0.26f);
     }
 }

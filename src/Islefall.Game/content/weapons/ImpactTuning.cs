@@ -32,8 +32,8 @@ public static class ImpactTuning
 
     // Tracer: a bright streak behind the shot's head.
     public const float TracerSpeed = 350f;             // m/s, fast enough to read as a shot, slow enough to be seen
-    public const float TracerLength = 6f;              // m
-    public const float TracerWidth = 0.04f;            // m
+    public const float TracerLength = 9f;              // m
+    public const float TracerWidth = 0.12f;            // m: wide enough to read as a streak at 30 m
     public static readonly Color TracerHead = new(1f, 0.92f, 0.6f, 1f);
     public static readonly Color TracerTail = new(1f, 0.55f, 0.15f, 0f);
 

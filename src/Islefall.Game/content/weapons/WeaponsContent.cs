@@ -19,6 +19,7 @@ namespace Islefall.Game.Content.Weapons;
 public static class WeaponsContent
 {
     public const string Kick = "Kick";
+    public const string Pose = "Pose";
     public const string Model = "Model";
     public const string Body = "Body";
     public const string IronSights = "Iron Sights";
@@ -29,9 +30,6 @@ public static class WeaponsContent
 
     /// <summary>Metres in front of the eye where the scope's view is drawn.</summary>
     private const float ScopeViewDistance = 0.05f;
-
-    /// <summary>Seconds from ejection to a case's tink on the ground.</summary>
-    private const float ShellLandAfter = 0.55f;
 
     /// <summary>The rays bullets sweep: bodies' bones and the world, never capsules, canopies or first-person models.</summary>
     public static readonly int BulletMask = Layers.DefaultRaycastLayers
@@ -109,12 +107,11 @@ public static class WeaponsContent
         var e = new Entity("Shell") { layer = GameLayers.IgnoreRaycast };
         var body = e.AddComponent<RigidBody>();
         body.mass = ShellMass;
-        body.bounciness = 0.4f;
-        var sphere = e.AddComponent<SphereCollider>();
-        sphere.radius = ShellRadius;
         var shell = e.AddComponent<Shell>();
         shell.landSound = landing;
-        shell.landAfter = ShellLandAfter;
+        shell.radius = ShellRadius;
+        shell.bounciness = ShellBounciness;
+        shell.groundMask = BulletMask;
         var source = e.AddComponent<SoundSource>();
         source.spatialBlend = 1f;
         source.minDistance = 0.5f;
@@ -145,7 +142,14 @@ public static class WeaponsContent
         source.spatialBlend = 1f;
         source.volume = SoundVolume;
         var pivot = Child(gun, Kick);
-        var model = Child(pivot, Model);
+        var pose = Child(pivot, Pose).AddComponent<WeaponPose>();
+        pose.animator = animator;
+        pose.deployOffset = DeployOffset;
+        pose.deployPitch = DeployPitch;
+        pose.reloadOffset = ReloadOffset;
+        pose.reloadTurn = ReloadTurn;
+        pose.rate = PoseRate;
+        var model = Child(pose.entity, Model);
         model.transform.localScale = new Vector3(s);
 
         Part(model, Body, shape.body, kit.gunMaterial, -eye);

@@ -16,8 +16,16 @@ public static class WeaponsTuning
     public const float BulletLife = 2f;           // s an unspent bullet flies (about 1.9 km at the fastest speed)
     public const float BulletMass = 1f;           // kg in the physics: the launch impulse equals the speed
     public const float ShellMass = 0.01f;         // kg in the physics
-    public const float ShellRadius = 0.006f;      // m, a case's collision sphere
+    public const float ShellRadius = 0.006f;      // m, how far above the ground a case rests
+    public const float ShellBounciness = 0.35f;   // share of a case's speed into the ground it bounces back with
     public const float SoundVolume = 0.9f;        // shot and reload volume on the gun's source
+
+    // First-person poses from the weapons animator.
+    public static readonly Vector3 DeployOffset = new(0, -0.14f, -0.03f);  // m: a gun taken out comes up from here
+    public const float DeployPitch = 40f;                                  // degrees, muzzle down as it comes up
+    public static readonly Vector3 ReloadOffset = new(0.01f, -0.06f, 0);   // m: lowered while the magazine is swapped
+    public static readonly Vector3 ReloadTurn = new(18f, -10f, 28f);       // degrees: tipped down, turned in, rolled onto its side
+    public const float PoseRate = 9f;                                      // 1/s, how fast the model follows its pose
 
     // Bot columns, after each row: range (m), damage per ray, spread, rate (s between shots), reload (s).
     //                                   type           rate   dmg force recoil (x, y)           spread  mag  res  reload kick (back, up)        hcf   aim position                    sight aim position              aimFov fixed damp  att    sil    speed type     shells eject  crosshair (min, max)       step
@@ -27,11 +35,11 @@ public static class WeaponsTuning
         "The steady rifle: less damage than the Ak-47 but faster, flatter and tighter, so it wins at medium range.") { bot = new(130f, 12, 0.035f, 0.13f, 2.2f) };
     public static readonly GunRow Ump45 = new("Ump-45", automatic, 0.09f, 19, 20, new(0.4f, 0.6f), 0.014f, 25, 100, 2f, new(0.014f, 0.8f), 1f, new(-0.1f, 0.08f, -0.16f), new(-0.1f, 0.065f, -0.16f), 50f, 50f, 14f, true, true, 260f, Normal, true, 0.018f, new(34f, 120f), 9f, ShotFamily.Smg,
         "Slow heavy pistol rounds from a light gun: easy to control and quick to reload, but the bullets drop and arrive late at range.") { bot = new(70f, 10, 0.05f, 0.13f, 2f) };
-    public static readonly GunRow SniperRifle = new("Sniper Rifle", semiAutomatic, 1.3f, 85, 80, new(1f, 4f), 0.002f, 5, 20, 3.2f, new(0.04f, 2.5f), 1f, new(-0.0488f, 0.0573f, -0.1f), new(-0.0488f, 0.0473f, -0.1f), 20f, 20f, 8f, true, true, 850f, Piercing, true, 0.025f, new(60f, 160f), 80f, ShotFamily.Sniper,
+    public static readonly GunRow SniperRifle = new(Weapon.SniperRifle, semiAutomatic, 1.3f, 85, 80, new(1f, 4f), 0.002f, 5, 20, 3.2f, new(0.04f, 2.5f), 1f, new(-0.0488f, 0.0573f, -0.1f), new(-0.0488f, 0.0473f, -0.1f), 20f, 20f, 8f, true, true, 850f, Piercing, true, 0.025f, new(60f, 160f), 80f, ShotFamily.Sniper,
         "One shot to any head with 100 health (170 bare, 102 in a helmet), 85 to the chest; a 1.3 s bolt and five rounds make every miss cost.") { bot = new(250f, 45, 0.01f, 1.6f, 3.2f) };
     public static readonly GunRow M1911 = new("M1911", semiAutomatic, 0.15f, 18, 15, new(0.6f, 1.5f), 0.012f, 7, 35, 1.5f, new(0.018f, 1.6f), 1f, new(-0.09f, 0.075f, -0.14f), new(-0.09f, 0.075f, -0.14f), 50f, 50f, 16f, false, false, 250f, Normal, true, 0.016f, new(30f, 110f), 16f, ShotFamily.Pistol,
         "A starter sidearm: six body shots to kill, but it fires as fast as the finger and reloads in 1.5 s.") { bot = new(50f, 9, 0.05f, 0.35f, 1.5f) };
-    public static readonly GunRow Shotgun = new("Shotgun", shotgun, 0.9f, 10, 12, new(1.5f, 5f), 0.055f, 6, 24, 3f, new(0.045f, 3f), 1f, new(-0.11f, 0.075f, -0.12f), new(-0.11f, 0.075f, -0.12f), 50f, 50f, 10f, false, false, 400f, Normal, true, 0.02f, new(90f, 200f), 6f, ShotFamily.Shotgun,
+    public static readonly GunRow Shotgun = new("Shotgun", shotgun, 0.9f, 10, 12, new(1.5f, 5f), 0.055f, 6, 24, 3f, new(0.045f, 3f), 1f, new(-0.11f, 0.075f, -0.08f), new(-0.11f, 0.075f, -0.08f), 50f, 50f, 10f, false, false, 400f, Normal, true, 0.02f, new(90f, 200f), 6f, ShotFamily.Shotgun,
         "Twelve pellets of 10: all of them on a chest is 120, a kill inside a room; at 20 m the cone leaves only a few.") { bot = new(25f, 6, 0.08f, 1f, 3f) };
     public static readonly GunRow Revolver = new("Revolver", semiAutomatic, 0.45f, 40, 35, new(1.2f, 3.5f), 0.008f, 6, 30, 2.6f, new(0.03f, 2.6f), 1f, new(-0.09f, 0.075f, -0.14f), new(-0.09f, 0.075f, -0.14f), 48f, 48f, 14f, false, false, 300f, Normal, false, 0f, new(34f, 140f), 40f, ShotFamily.Magnum,
         "Three chest shots or a head shot kill, paid for with a heavy kick and a slow reload; it keeps its cases in the cylinder.") { bot = new(60f, 20, 0.04f, 0.6f, 2.6f) };

@@ -7,8 +7,10 @@ namespace Islefall.Game.Content.Island.Buildings;
 
 /// <summary>
 /// Builds the parts of one building in its own frame: x across, z deep with the front (main door) toward +z, y up
-/// from the pad. Walls stand on a floor slab whose top is <see cref="FloorTop"/>; every doorway's sill lies on that
-/// floor so a body walks straight in.
+/// from the pad. The floor slab, whose top is <see cref="FloorTop"/>, fills the room between the walls; every
+/// doorway's sill is level with it so a body walks straight in. No two differently coloured faces share a plane
+/// where both can be seen (the floor ends at the walls' inner faces instead of running under them to the outside),
+/// and walls meeting at a corner overlap in the corner post, so depth precision can make no speckle or slivers there.
 /// </summary>
 public static class BuildingKit
 {
@@ -80,12 +82,13 @@ public static class BuildingKit
                 break;
         }
 
-        parts.Add(new BoxPart("Floor", new Vector3(0, (FloorTop - Footing) / 2, 0), new Vector3(w, FloorTop + Footing, d), Tags.Concrete, Floor));
-        // Front and back walls run the full width; the side walls fit between them.
+        parts.Add(new BoxPart("Floor", new Vector3(0, (FloorTop - Footing) / 2, 0), new Vector3(w - 2 * t, FloorTop + Footing, d - 2 * t), Tags.Concrete, Floor));
+        // Every wall runs the full length of its side: at a corner the two overlap in one post, faces of one colour on
+        // one plane, so the corner's edge has solid wall behind it whichever triangle a pixel falls to.
         Wall(parts, doors, "Front Wall", front, w, h, shape.tag, wallColor, new Vector3(0, 0, d / 2 - t / 2), Vector3.UnitX, Vector3.UnitZ);
         Wall(parts, doors, "Back Wall", back, w, h, shape.tag, wallColor, new Vector3(0, 0, -d / 2 + t / 2), -Vector3.UnitX, -Vector3.UnitZ);
-        Wall(parts, doors, "Left Wall", left, d - 2 * t, h, shape.tag, wallColor, new Vector3(-w / 2 + t / 2, 0, 0), Vector3.UnitZ, -Vector3.UnitX);
-        Wall(parts, doors, "Right Wall", right, d - 2 * t, h, shape.tag, wallColor, new Vector3(w / 2 - t / 2, 0, 0), -Vector3.UnitZ, Vector3.UnitX);
+        Wall(parts, doors, "Left Wall", left, d, h, shape.tag, wallColor, new Vector3(-w / 2 + t / 2, 0, 0), Vector3.UnitZ, -Vector3.UnitX);
+        Wall(parts, doors, "Right Wall", right, d, h, shape.tag, wallColor, new Vector3(w / 2 - t / 2, 0, 0), -Vector3.UnitZ, Vector3.UnitX);
         parts.Add(new BoxPart("Roof", new Vector3(0, FloorTop + h + 0.15f, 0), new Vector3(w + 0.5f, 0.3f, d + 0.5f), shape.tag, roofColor));
 
         var blocked = new List<(Vector2 centre, float radius)>();
@@ -106,7 +109,7 @@ public static class BuildingKit
         }
 
         var loot = LootInside(w, d, shape.loot, blocked, random);
-        return new BuildingPlan(name, kind, position, heading, shape.footprint, FloorTop, parts, doors, loot);
+        return new BuildingPlan(name, kind, position, heading, shape.footprint, FloorTop, h, parts, doors, loot);
     }
 
     /// <summary>
@@ -120,12 +123,12 @@ public static class BuildingKit
         var across = new Vector3(MathF.Abs(outward.X), 0, MathF.Abs(outward.Z)) * t;
         var along = new Vector3(MathF.Abs(axis.X), 0, MathF.Abs(axis.Z));
         int piece = 0;
-        void Piece(float from, float to, float y0, float y1)
+        void Piece(float from, float to, float y0, float y1, Color pieceColor)
         {
             if (to - from < 0.01f || y1 - y0 < 0.01f) return;
             float mid = (from + to) / 2;
             var c = centre + axis * mid + new Vector3(0, (y0 + y1) / 2, 0);
-            parts.Add(new BoxPart($"{name} {++piece}", c, along * (to - from) + across + new Vector3(0, y1 - y0, 0), tag, color));
+            parts.Add(new BoxPart($"{name} {++piece}", c, along * (to - from) + across + new Vector3(0, y1 - y0, 0), tag, pieceColor));
         }
 
         openings.Sort((a, b) => a.offset.CompareTo(b.offset));
@@ -133,13 +136,14 @@ public static class BuildingKit
         foreach (var o in openings)
         {
             float from = o.offset - o.width / 2, to = o.offset + o.width / 2;
-            Piece(cursor, from, bottom, top);
-            Piece(from, to, bottom, FloorTop + o.bottom);
-            Piece(from, to, FloorTop + o.top, top);
+            Piece(cursor, from, bottom, top, color);
+            // A doorway's sill is the threshold, part of the floor it continues.
+            Piece(from, to, bottom, FloorTop + o.bottom, o.bottom == 0 ? Floor : color);
+            Piece(from, to, FloorTop + o.top, top, color);
             if (o.bottom == 0) doors.Add(new DoorOpening(centre + axis * o.offset + new Vector3(0, FloorTop, 0), outward, o.width, o.top));
             cursor = to;
         }
-        Piece(cursor, length / 2, bottom, top);
+        Piece(cursor, length / 2, bottom, top, color);
     }
 
     /// <summary>Whether something of the given radius at a point would stand in a doorway or the two metres inside it.</summary>

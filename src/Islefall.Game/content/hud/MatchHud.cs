@@ -1,0 +1,42 @@
+using Islefall.Game.Content.Island;
+using Islefall.Game.Controls;
+using Islefall.Game.Hud;
+using Islefall.Game.Match;
+using Islefall.Platform.Scenes;
+using Islefall.Platform.Widgets;
+
+namespace Islefall.Game.Content.Hud;
+
+/// <summary>
+/// The match's screen layer, wired to the match controller: the canvas with the HUD (readouts, minimap, aiming
+/// marks, touch controls, layout editor), the map, pause, equipment and attachments panels and the end screen, the
+/// map markers on the hub, and the frame-rate readout (off until its key shows it).
+/// </summary>
+public static class MatchHud
+{
+    public const string CanvasName = "Match Canvas";
+    public const string StatusName = "Status";
+
+    public static Entity Build(Scene scene, Entity hub, GameManager manager, ControlManager control)
+    {
+        HudSprites.Add(scene);
+        var canvas = scene.CreateEntity(CanvasName);
+        canvas.AddComponent<Canvas>();
+        var hud = HudRoot.Build(canvas, manager);
+        MapWidgets.Build(hub, canvas, manager, scene.GetService<IslandContent>());
+        AimWidgets.Build(hud, manager);
+        var buttons = ControlsHud.Build(hud, control);
+        manager.pickUp = buttons.pickUp;
+        manager.pickUpText = buttons.pickUpText;
+        LayoutEditor.Build(hud, manager, buttons.buttons);
+        PausePanel.Build(canvas, manager);
+        HudPanels.BuildEquipment(canvas, manager);
+        HudPanels.BuildAttachments(canvas, manager);
+        EndScreen.Build(canvas, manager);
+
+        var status = scene.CreateEntity(StatusName).AddComponent<Status>();
+        status.enabled = false;
+        if (hub.GetComponent<ControlBindings>() is { } bindings) bindings.status = status;
+        return canvas;
+    }
+}
