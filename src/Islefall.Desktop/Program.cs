@@ -85,6 +85,19 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 log.Line($"seed {seed}, scene {sceneName}");
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
 if (options.debugGive != null) DebugGive.AddToFirstMatch(engine, options.debugGive);
+if (options.debugPlacePlayer != null || options.debugGas != null)
+{
+    DebugPlacement.AddToFirstMatch(engine, aid =>
+    {
+        if (options.debugPlacePlayer is { } p)
+        {
+            aid.playerAt = new System.Numerics.Vector2(p[0], p[1]);
+            aid.yaw = p[2];
+            aid.pitch = p[3];
+        }
+        if (options.debugGas is { } g) aid.gasAt = new System.Numerics.Vector2(g[0], g[1]);
+    });
+}
 
 try
 {

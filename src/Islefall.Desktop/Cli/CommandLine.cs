@@ -37,6 +37,8 @@ internal static class CommandLine
           --debug-give GUN[,ATTACHMENT...][,aim][,fire]  start the first match on the ground at the first town
                             with that gun in hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises
                             the sights, fire holds the trigger
+          --debug-place-player X,Z,YAW,PITCH  set the player down on the floor at X,Z facing YAW and PITCH
+          --debug-gas X,Z   place the gas zone centred at X,Z at once (the match's own zone still comes at 120 s)
           --help            show this help
           --version         print the version and the commit it was built from
           --install-desktop-entry  add the game to a Linux desktop's application menu (entry and icon under
@@ -103,6 +105,8 @@ internal static class CommandLine
                 case "--headless": NoValue(); o = o with { headless = true }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
                 case "--debug-give": o = o with { debugGive = Value() }; break;
+                case "--debug-place-player": o = o with { debugPlacePlayer = Numbers(name, Value(), 4) }; break;
+                case "--debug-gas": o = o with { debugGas = Numbers(name, Value(), 2) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--until-end": NoValue(); o = o with { untilEnd = true }; break;
                 case "--report":
@@ -152,6 +156,17 @@ internal static class CommandLine
                 ? $"option '{option}' must be from {int.MinValue} to {int.MaxValue}, not {text}"
                 : big < min ? $"option '{option}' must be at least {min}, not {text}" : $"option '{option}' must be at most {int.MaxValue}, not {text}");
         return (int)big;
+    }
+
+    private static float[] Numbers(string option, string text, int count)
+    {
+        var parts = text.Split(',');
+        var values = new float[count];
+        if (parts.Length != count) throw new CommandLineException($"option '{option}' needs {count} numbers separated by commas, not '{text}'");
+        for (int i = 0; i < count; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
+                throw new CommandLineException($"option '{option}' needs {count} numbers separated by commas, not '{text}'");
+        return values;
     }
 
     private static (int w, int h) Size(string text)

@@ -20,6 +20,10 @@ internal sealed record CommandLineOptions
     public int debugKillPlayer { get; init; } = -1;
     /// <summary>"GUN[,ATTACHMENT...][,aim]": start the first match with that gun in hand on the ground; null gives nothing.</summary>
     public string? debugGive { get; init; }
+    /// <summary>Where the player is set down at the first frame: x, z, yaw and pitch in degrees; null leaves it to the drop.</summary>
+    public float[]? debugPlacePlayer { get; init; }
+    /// <summary>Where the gas zone is centred at the first frame: x and z; null leaves it to the match.</summary>
+    public float[]? debugGas { get; init; }
     public bool version { get; init; }
     public bool installDesktopEntry { get; init; }
     /// <summary>Where to write the icon as a PNG, or null.</summary>

@@ -38,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The default sun when a scene has no light: from high in the south-west.</summary>
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
+    /// <summary>A fog range no distance reaches: the camera has no fog, or the material ignores it.</summary>
+    private static readonly Vector2 NoFog = new(1e9f, 2e9f);
 
     public SceneRenderer()
     {
@@ -167,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.01f, cam.farClipPlane);
-        var fogRange = cam.fog ? new Vector2(far * 0.3f, far) : new Vector2(1e9f, 2e9f);
+        var fogRange = cam.fog ? new Vector2(far * 0.3f, far) : NoFog;
         foreach (var s in _litShaders)
         {
             s.Set("sunDir", sunDir);
@@ -240,9 +242,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var (_, mr, world) in _transparent)
             {
-                Raylib.BeginBlendMode(mr.material!.additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawMesh(mr.mesh!, mr.material, world, frame);
+                var mat = mr.material!;
+                Raylib.BeginBlendMode(mat.additive ? BlendMode.Additive : BlendMode.Alpha);
+                if (mat.fogless) _mesh.Set("fogRange", NoFog);
+                DrawMesh(mr.mesh!, mat, world, frame);
                 Raylib.EndBlendMode();
+                if (mat.fogless) _mesh.Set("fogRange", fogRange);
             }
             Rlgl.EnableDepthMask();
         }

@@ -3,6 +3,7 @@ using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Bots;
 using Islefall.Game.Content.Loot;
+using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Match;
 using Islefall.Game.Weapons;
@@ -25,6 +26,10 @@ public static class MatchContent
         var manager = Hub(brain);
         scene.Add(manager.entity);
         Screens(scene, manager);
+        // After the hub, so the bodies exist when the loot is scattered; the gun loot is the inventory's own drops.
+        var body = manager.player.GetComponent<Player>()!;
+        var guns = body.playerCamera.GetComponentInChildren<WeaponsManager>(true)!.weaponPickups;
+        scene.Add(LootTemplates.Spawner(body.items, guns).entity);
         return manager;
     }
 
@@ -52,6 +57,7 @@ public static class MatchContent
         manager.player = player;
         manager.bot = bot;
         manager.painSound = assets.pain;
+        manager.gas = GasZoneTemplate.Build();
         return manager;
     }
 

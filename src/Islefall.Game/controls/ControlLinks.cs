@@ -27,7 +27,7 @@ internal static class ControlLinks
     }
 
     /// <summary>Takes the item the camera's item finder aims at.</summary>
-    public static void PickupItem(Player body) { }
+    public static void PickupItem(Player body) => body.playerCamera.GetComponent<Pickup>()?.PickupItem();
 
     /// <summary>Swaps to the other gun slot through the inventory on the camera's first child.</summary>
     public static void SwitchWeapons(Player body)

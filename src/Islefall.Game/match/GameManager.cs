@@ -36,7 +36,7 @@ public partial class GameManager : Component
     public Entity bot = null!;
     public int botCount;
     public Entity? localPlayer;
-    public Entity? gas;
+    public Entity gas = null!;
     public Entity? localGas;
     public AudioClip? hitPlayerSound;
     public AudioClip? hitPlayerHeadshotSound;
@@ -112,6 +112,7 @@ public partial class GameManager : Component
 
     protected override void OnFrame()
     {
+        GasManagement();
         aliveCount = scene.CountWithTag(Tags.Player);
         if (gameStarted)
         {

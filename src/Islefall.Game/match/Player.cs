@@ -153,11 +153,14 @@ public class Player : Component
         return !volume.bounds.Contains(point);
     }
 
+    // The tick's wait, boxed once rather than on every tick.
+    private static readonly object GasTickWait = GasTickDelay;
+
     /// <summary>One gas tick; it lands even if the body got back inside during the wait.</summary>
     public IEnumerator GasDamage()
     {
         canGasDamage = false;
-        yield return GasTickDelay;
+        yield return GasTickWait;
         Damage(GasTickDamage, GasAttacker, Vector3.Zero);
         canGasDamage = true;
     }

@@ -62,6 +62,9 @@ public sealed class Material
     /// <summary>Blended by adding light (muzzle flashes, glows); implies drawing after the opaque objects.</summary>
     public bool additive { get; set; }
 
+    /// <summary>With transparent: never fades into the distance fog (what must read from afar, such as the gas wall).</summary>
+    public bool fogless { get; set; }
+
     /// <summary>Which texture property the renderer draws.</summary>
     public string mainTextureName { get; set; } = MainTextureProperty;
 
@@ -108,7 +111,7 @@ public sealed class Material
     /// <summary>An independent copy with the same properties (textures are shared, offsets are copied).</summary>
     public Material Clone()
     {
-        var m = new Material(name) { unlit = unlit, transparent = transparent, additive = additive, smoothness = smoothness, vertexColorWeight = vertexColorWeight, mainTextureName = mainTextureName };
+        var m = new Material(name) { unlit = unlit, transparent = transparent, additive = additive, fogless = fogless, smoothness = smoothness, vertexColorWeight = vertexColorWeight, mainTextureName = mainTextureName };
         foreach (var (k, v) in _colors) m._colors[k] = v;
         foreach (var (k, v) in _textures) m._textures[k] = new TextureSlot { texture = v.texture, offset = v.offset, scale = v.scale };
         return m;

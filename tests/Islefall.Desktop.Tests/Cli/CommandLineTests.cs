@@ -23,6 +23,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_debug_placements_read_their_numbers()
+    {
+        var o = CommandLine.Parse(["--debug-place-player=-219.2,-225.3,171.7,44", "--debug-gas", "232,44"]);
+        Assert.Equal([-219.2f, -225.3f, 171.7f, 44f], o.debugPlacePlayer!);
+        Assert.Equal([232f, 44f], o.debugGas!);
+        Assert.Null(CommandLine.Parse([]).debugGas);
+    }
+
+    [Fact]
     public void DefaultsAreAWindowOf1280By720UntilClosed()
     {
         var o = CommandLine.Parse(Array.Empty<string>());
@@ -49,6 +58,9 @@ public class CommandLineTests
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("needs a window", "--headless", "--frames", "5", "--bench-render")]
+    [InlineData("needs 4 numbers", "--debug-place-player", "1,2,3")]
+    [InlineData("needs 2 numbers", "--debug-gas", "1,x")]
+    [InlineData("needs 2 numbers", "--debug-gas", "NaN,0")]
     public void WrongCommandLinesNameTheProblem(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

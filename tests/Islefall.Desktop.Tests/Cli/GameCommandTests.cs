@@ -16,7 +16,7 @@ public class GameCommandTests
 
     [Theory]
     // One summary line on standard output for every scene; the timing line goes to the log.
-    [InlineData(Setup.Empty, 0, @"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=no$", "headless: 3 frames", "--headless", "--scene", "world", "--seed", "5", "--frames", "3", "--data-dir", "{dir}/data")]
+    [InlineData(Setup.Empty, 0, @"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=no health=100 gas=no$", "headless: 3 frames", "--headless", "--scene", "world", "--seed", "5", "--frames", "3", "--data-dir", "{dir}/data")]
     [InlineData(Setup.Empty, 0, "^scene=Menu frames=3$", "scene Menu", "--headless", "--scene", "MENU", "--frames", "3", "--data-dir", "{dir}/data")]
     [InlineData(Setup.Empty, 0, "^scene=Demo frames=3$", "scene Demo", "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", "{dir}/data")]
     [InlineData(Setup.Empty, 0, "^scene=IslandView frames=3$", "scene IslandView", "--headless", "--scene", "islandView", "--frames", "3", "--data-dir", "{dir}/data")]

@@ -56,6 +56,9 @@ internal sealed class ControlsScene
             TestGround.Add(s);
 
             var template = PlayerBody.Build(new BodyAssets(), SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+            // No HUD here for the item finder to show its button on.
+            var view = template.GetComponent<Player>()!.playerCamera;
+            view.RemoveComponent(view.GetComponent<Pickup>()!);
             // Without a parachute the body counts as landed from its first frame.
             if (!withParachute) template.RemoveComponent(template.GetComponent<Parachute>()!);
             extra?.Invoke(s);

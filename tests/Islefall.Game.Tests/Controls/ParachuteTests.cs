@@ -31,6 +31,9 @@ public class ParachuteTests
                 TestGround.Add(s);
                 var assets = new BodyAssets();
                 var template = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), ArmourLoot.Build());
+                // No HUD here for the item finder to show its button on.
+                var view = template.GetComponent<Player>()!.playerCamera;
+                view.RemoveComponent(view.GetComponent<Pickup>()!);
                 body = s.Spawn(template, new Vector3(0, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
                 bot = s.Spawn(BotBody.Build(assets, CorpseTemplate.Build(), ArmourLoot.Build()), new Vector3(10, height + BodyTuning.RootAboveFeet, 0), Quaternion.Identity);
             });

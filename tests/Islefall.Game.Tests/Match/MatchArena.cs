@@ -1,22 +1,25 @@
 using System.Numerics;
+using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
+using Islefall.Platform.Audio;
 using Islefall.Platform.Diagnostics;
 using Islefall.Platform.Physics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
 using Islefall.Platform.Testing;
 using Islefall.Platform.Terrain;
-using Islefall.Platform.Audio;
 using Islefall.Platform.Widgets;
+using static Islefall.Game.Content.Bodies.PlayerTuning;
 
 namespace Islefall.Game.Tests.Match;
 
 /// <summary>
 /// A tiny match: a "Manager" entity with the match controller and the match's whole screen layer as the World scene
-/// builds it, a bare player body, bare bot bodies and armour loot templates. No island, no templates' bodies.
+/// builds it, a bare player body with its item finder, bare bot bodies, armour loot templates and the gas zone
+/// template. No island, no templates' bodies.
 /// </summary>
 internal sealed class MatchArena
 {
@@ -67,6 +70,10 @@ internal sealed class MatchArena
         body.AddComponent<Look>().playerCamera = null;
         p.playerCamera = body.CreateChild("Camera").At(new Vector3(0, 1.6f, 0));
         p.playerCamera.CreateChild("Weapons");
+        body.AddComponent<SoundSource>();
+        var pickup = p.playerCamera.AddComponent<Pickup>();
+        pickup.range = PickupRange;
+        pickup.layer = Layers.Mask(GameLayers.Default);
         p.deathCamera = new Entity("Spectator");
         p.deathCamera.AddComponent<SphereCollider>().radius = 0.2f;
         p.deathCamera.AddComponent<RigidBody>();
@@ -85,6 +92,7 @@ internal sealed class MatchArena
         hub.AddComponent<SoundSource>();
         gm.player = body;
         gm.bot = new Entity("Bot") { tag = "Player" };
+        gm.gas = GasZoneTemplate.Build();
         s.Add(hub);
         MatchHud.Build(s, hub, gm, control);
         return gm;

@@ -273,16 +273,20 @@ public class MatchLifecycleTests
     }
 
     [Fact]
-    public void The_summary_line_gives_bodies_position_and_landing()
+    public void The_summary_line_gives_bodies_position_landing_health_gas_and_the_zone()
     {
         var arena = new MatchArena();
         arena.host.Step();
         var body = arena.manager.localPlayer!;
         body.transform.position = new Vector3(-12.34f, 250.06f, 7f);
-        Assert.Equal("alive=30 player=-12.3,250.1,7.0 landed=no", MatchSummary.Line(arena.scene));
+        Assert.Equal("alive=30 player=-12.3,250.1,7.0 landed=no health=100 gas=no", MatchSummary.Line(arena.scene));
         var parachute = body.AddComponent<Islefall.Game.Controls.Parachute>();
         arena.LeaveAlive(12);
         parachute.landed = true;
-        Assert.Equal("alive=12 player=-12.3,250.1,7.0 landed=yes", MatchSummary.Line(arena.scene));
+        Assert.Equal("alive=12 player=-12.3,250.1,7.0 landed=yes health=100 gas=no", MatchSummary.Line(arena.scene));
+        arena.PlaceZone(new Vector3(40, 0, -193), new Vector3(10, 10, 10));
+        arena.player.health = 37;
+        arena.player.CheckGas();
+        Assert.Equal("alive=12 player=-12.3,250.1,7.0 landed=yes health=37 gas=yes zone=40.0,-193.0", MatchSummary.Line(arena.scene));
     }
 }

@@ -25,7 +25,7 @@ public class WorldMatchTests
         Assert.True(manager.gameStarted);
         Assert.Equal(30, host.scene.CountWithTag("Player"));
         string line = MatchSummary.Line(host.scene)!;
-        Assert.Matches(@"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=(yes|no)$", line);
+        Assert.Matches(@"^alive=30 player=-?\d+\.\d,-?\d+\.\d,-?\d+\.\d landed=(yes|no) health=100 gas=no$", line);
     }
 
     [Fact]
@@ -73,5 +73,20 @@ public class WorldMatchTests
         host.Load(MenuScene.Name);
         host.Step();
         Assert.Null(MatchSummary.Line(host.scene));
+    }
+
+    [Fact]
+    public void The_island_is_looted_at_its_spawn_points_from_both_lists()
+    {
+        var host = World(6);
+        host.Step();
+        var points = host.scene.FindAllWithTag(Tags.ItemSpawnPoint);
+        var items = host.scene.FindAllWithTag(Tags.Item);
+        Assert.InRange(items.Count, points.Count, 2 * points.Count);
+        var spawner = host.scene.Find("Item Manager")!.GetComponent<ItemManager>()!;
+        var rare = spawner.rareItems.Select(i => i.itemName).ToHashSet();
+        Assert.Contains(items, e => rare.Contains(e.GetComponent<Item>()!.itemName));
+        Assert.Contains(items, e => !rare.Contains(e.GetComponent<Item>()!.itemName));
+        Assert.All(items, e => Assert.Contains(points, p => System.Numerics.Vector3.Distance(p.transform.position, e.transform.position) <= 0.71f));
     }
 }

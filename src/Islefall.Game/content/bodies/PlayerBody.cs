@@ -51,6 +51,10 @@ public static class PlayerBody
         camera.cullingMask = ~Layers.Mask(GameLayers.OwnBody, GameLayers.Weapon);
         view.AddComponent<AudioListener>();
         view.AddComponent<PlayerCamera>().fov = FieldOfView;
+        var pickup = view.AddComponent<Pickup>();
+        pickup.range = PickupRange;
+        // Walls and floors stop the ray, so nothing is taken through them.
+        pickup.layer = Layers.Mask(GameLayers.Default);
 
         var weaponView = view.CreateChild(WeaponCamera);
         var weaponCamera = weaponView.AddComponent<Camera>();

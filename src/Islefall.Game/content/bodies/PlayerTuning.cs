@@ -17,6 +17,9 @@ public static class PlayerTuning
     public const float WeaponNearClip = 0.01f;     // m
     public const float WeaponFarClip = 5f;         // m: the guns and arms only
 
+    // Pickup.
+    public const float PickupRange = 3.2f;         // m along the view: from the eyes to the floor about 2.7 m ahead
+
     // Movement, metres and seconds.
     public const float WalkSpeed = 4f;             // m/s, reached at half stick deflection
     public const float RunSpeed = 7f;              // m/s at full deflection

@@ -29,17 +29,20 @@ public static class HudPanels
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopRight = new(1f, 1f);
 
-    public static Entity BuildEquipment(Entity canvas, GameManager manager)
+    /// <summary>The equipment panel; returns it with its slots, body armour first, for the armour icons.</summary>
+    public static (Entity root, Entity[] slots) BuildEquipment(Entity canvas, GameManager manager)
     {
         var (root, card) = Card(canvas, EquipmentName, EquipmentTitle, manager.HideEquipment, ControlActions.Equipment, new Vector2(620, 440));
+        var slots = new Entity[slotLabels.Count];
         for (int i = 0; i < slotLabels.Count; i++)
         {
             var slot = Ui.Chip(card, slotLabels[i], Centre, new Vector2((i - 0.5f) * (SlotSize.X + 40), -20), SlotSize, Slot).entity;
             Ui.Text(slot, "Label", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(SlotSize.X, 44), 30, slotLabels[i], color: UiColors.Muted);
+            slots[i] = slot;
         }
         manager.equipment = root;
         root.SetActive(false);
-        return root;
+        return (root, slots);
     }
 
     public static Entity BuildAttachments(Entity canvas, GameManager manager)

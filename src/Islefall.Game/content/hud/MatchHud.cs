@@ -1,4 +1,6 @@
+using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Island;
+using Islefall.Game.Content.Loot;
 using Islefall.Game.Controls;
 using Islefall.Game.Hud;
 using Islefall.Game.Match;
@@ -10,7 +12,7 @@ namespace Islefall.Game.Content.Hud;
 /// <summary>
 /// The match's screen layer, wired to the match controller: the canvas with the HUD (readouts, minimap, aiming
 /// marks, touch controls, layout editor), the map, pause, equipment and attachments panels and the end screen, the
-/// map markers on the hub, the hit sounds, and the frame-rate readout (off until its key shows it).
+/// map markers, the gas warning and the armour icons on the hub, the hit sounds, and the frame-rate readout (off until its key shows it).
 /// </summary>
 public static class MatchHud
 {
@@ -24,6 +26,8 @@ public static class MatchHud
         manager.hitPlayerHeadshotSound = HudSounds.Headshot();
         var canvas = scene.CreateEntity(CanvasName);
         canvas.AddComponent<Canvas>();
+        // Beneath the HUD, so the gas tint never hides a button.
+        GasLook.Build(canvas, hub);
         var hud = HudRoot.Build(canvas, manager);
         MapWidgets.Build(hub, canvas, manager, scene.GetService<IslandContent>());
         AimWidgets.Build(hud, manager);
@@ -32,7 +36,8 @@ public static class MatchHud
         manager.pickUpText = buttons.pickUpText;
         LayoutEditor.Build(hud, manager, buttons.buttons);
         PausePanel.Build(canvas, manager);
-        HudPanels.BuildEquipment(canvas, manager);
+        var (_, slots) = HudPanels.BuildEquipment(canvas, manager);
+        ArmourIcons.Build(slots[0], slots[1], hub);
         HudPanels.BuildAttachments(canvas, manager);
         EndScreen.Build(canvas, manager);
 

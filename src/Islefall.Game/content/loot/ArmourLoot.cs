@@ -11,10 +11,10 @@ namespace Islefall.Game.Content.Loot;
 /// <summary>Loot templates of the four armour pieces, named as the bodies wear them, so that swapped armour can be dropped.</summary>
 public static class ArmourLoot
 {
-    public const string Chestplate = "Chestplate";
-    public const string HeavyChestplate = "Heavy Chestplate";
-    public const string Helmet = "Helmet";
-    public const string HeavyHelmet = "Heavy Helmet";
+    public const string Chestplate = Item.Chestplate;
+    public const string HeavyChestplate = Item.HeavyChestplate;
+    public const string Helmet = Item.Helmet;
+    public const string HeavyHelmet = Item.HeavyHelmet;
 
     /// <summary>The four armour loot templates, body armour first.</summary>
     public static List<Item> Build() =>
