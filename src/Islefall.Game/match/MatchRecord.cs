@@ -22,6 +22,11 @@ public class MatchRecord : Component
     {
         public readonly Entity body;
         public readonly bool local;
+        // Held from the start: a removed entity no longer hands out its components.
+        public readonly Bot? bot;
+        public readonly Player? player;
+        public readonly Parachute? parachute;
+        public readonly WeaponsManager? guns;
         public string name = "";
         public float? landedAt;
         public float? landingTownDistance;
@@ -34,6 +39,10 @@ public class MatchRecord : Component
         {
             this.body = body;
             this.local = local;
+            bot = body.GetComponent<Bot>();
+            player = body.GetComponent<Player>();
+            parachute = body.GetComponent<Parachute>();
+            guns = body.GetComponentInChildren<WeaponsManager>(includeInactive: true);
         }
     }
 
@@ -60,7 +69,7 @@ public class MatchRecord : Component
         // Names are drawn at the bodies' own first frames, which come after this one's.
         if (!_named)
         {
-            foreach (var r in bodies) r.name = r.local ? LocalName(scene) : r.body.GetComponent<Bot>()?.username ?? r.body.name;
+            foreach (var r in bodies) r.name = r.local ? LocalName(scene) : r.bot?.username ?? r.body.name;
             _named = true;
         }
         float now = matchTime;
@@ -71,12 +80,12 @@ public class MatchRecord : Component
             if (body.removed || body.removalPending || !body.activeInHierarchy || Dead(r))
             {
                 r.diedAt = now;
-                r.cause = r.local ? body.GetComponent<Player>()?.lastDamageUsername : body.GetComponent<Bot>()?.lastDamageUsername;
+                r.cause = r.local ? r.player?.lastDamageUsername : r.bot?.lastDamageUsername;
                 if (string.IsNullOrEmpty(r.cause)) r.cause = null;
                 else if (Killer(r) is { } killer) killer.kills++;
                 continue;
             }
-            if (r.landedAt == null && body.GetComponent<Parachute>() is { landed: true })
+            if (r.landedAt == null && r.parachute is { landed: true })
             {
                 r.landedAt = now;
                 r.landingTownDistance = TownDistance(body.transform.position);
@@ -94,13 +103,9 @@ public class MatchRecord : Component
 
     public const string UnnamedPlayer = "You";
 
-    private static bool Dead(BodyRecord r) =>
-        r.local ? r.body.GetComponent<Player>() is { health: <= 0 } : r.body.GetComponent<Bot>() is { dead: true };
+    private static bool Dead(BodyRecord r) => r.local ? r.player is { health: <= 0 } : r.bot is { dead: true };
 
-    private static bool HoldsGun(BodyRecord r) =>
-        r.local
-            ? r.body.GetComponentInChildren<WeaponsManager>(includeInactive: true) is { currentWeapon: not null }
-            : r.body.GetComponent<Bot>() is { currentWeapon: not null };
+    private static bool HoldsGun(BodyRecord r) => r.local ? r.guns is { currentWeapon: not null } : r.bot is { currentWeapon: not null };
 
     /// <summary>The body whose name dealt the blow: the one still alive if names repeat.</summary>
     private BodyRecord? Killer(BodyRecord victim)
