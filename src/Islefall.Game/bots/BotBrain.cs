@@ -118,13 +118,14 @@ public abstract class BotBrain : Component
     }
 
     /// <summary>
-    /// Where an armed bot goes when it is not fighting: a fresh point around the safe zone's centre, or, with no
-    /// zone yet, the body it hunts. Null when there is neither (it idles).
+    /// Where an armed bot goes when it is not fighting: from outside the safe zone a fresh point around its centre;
+    /// null (it hunts the nearest body) inside the zone or before there is one. Bots that only gathered at the
+    /// centre could stand on either side of a wall until the match's time ran out.
     /// </summary>
     protected Vector3? ZoneTarget()
     {
         var gas = scene.FindWithTag(Tags.Gas);
-        if (gas == null) return null;
+        if (gas == null || !Player.OutsideZone(gas, position)) return null;
         var random = scene.random;
         int dx = random.Range(-ZoneScatter, ZoneScatter);
         int dz = random.Range(-ZoneScatter, ZoneScatter);

@@ -199,7 +199,7 @@ public class BotControllerTests
         var arena = Arena(brain, s => WeaponLoot(s, "Ak-47", new Vector3(8, 0, 0)));
         NoPlayer(arena);
         var bot = arena.Stand(Vector3.Zero);
-        var enemy = arena.Stand(new Vector3(30, 0, 30), health: 100_000);
+        var enemy = arena.Stand(new Vector3(14, 0, 10), health: 100_000);
         var b = Brain(bot);
         arena.host.RunUntil(() => bot.geared, 60 * 10, "the bot takes the gun");
         Assert.DoesNotContain(arena.scene.entities, e => !e.removed && !e.removalPending && e.GetComponent<WeaponItem>() != null);
