@@ -26,6 +26,8 @@ internal static class CommandLine
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: the same frame loop at a fixed 1/60 s (needs --frames N);
                             ends with one summary line
+          --fixed-step      the window steps the game by 1/60 s per frame however long a frame takes, so a
+                            windowed run plays the same match as a headless one
           --until-end       run the match until one body is left, or --frames N, else 15 simulated minutes;
                             the summary adds time=T result=win|defeat|none place=P kills=K
           --report FILE     write a JSON report of the match at the end: every body's landing, first gun, kills
@@ -103,6 +105,7 @@ internal static class CommandLine
                         break;
                     }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
+                case "--fixed-step": NoValue(); o = o with { fixedStep = true }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
                 case "--debug-give": o = o with { debugGive = Value() }; break;
                 case "--debug-place-player": o = o with { debugPlacePlayer = Numbers(name, Value(), 4) }; break;

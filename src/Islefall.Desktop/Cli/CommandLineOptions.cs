@@ -14,6 +14,8 @@ internal sealed record CommandLineOptions
     public int frames { get; init; }
     public string? screenshot { get; init; }
     public bool headless { get; init; }
+    /// <summary>The window steps the game by a fixed 1/60 s per frame, as headless does, whatever the frames took.</summary>
+    public bool fixedStep { get; init; }
     public bool help { get; init; }
     public bool benchRender { get; init; }
     /// <summary>Seconds into the first scene at which the player is killed; negative leaves the player alone.</summary>

@@ -98,9 +98,10 @@ internal sealed class WindowHost
             while (!stopRequested && !_engine.quitRequested && !(bool)Raylib.WindowShouldClose())
             {
                 double now = clock.Elapsed.TotalSeconds;
-                float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+                float real = frames == 0 ? HeadlessRunner.FrameTime : (float)(now - last);
                 last = now;
-                if (frames > 0) stats.Add(dt);
+                if (frames > 0) stats.Add(real);
+                float dt = _options.fixedStep ? HeadlessRunner.FrameTime : real;
                 int fps = Math.Max(0, _engine.screen.targetFrameRate);
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 
@@ -125,7 +126,9 @@ internal sealed class WindowHost
                 // Closed early: the picture is one more drawing of the scene as it is.
                 Draw(renderer, ui, frames, capture: true);
             }
+            string summary = HeadlessRunner.Summary(_engine.scene, frames);
             _engine.Shutdown();
+            Console.WriteLine(summary);
             Console.WriteLine($"mean frame rate: {stats.meanFps:0.0} fps over {frames} frames ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer.triangles} triangles in the last frame)");
             return 0;
         }
