@@ -28,6 +28,8 @@ internal static class CommandLine
                             ends with one summary line
           --fixed-step      the window steps the game by 1/60 s per frame however long a frame takes, so a
                             windowed run plays the same match as a headless one
+          --autoplay        the autopilot plays the player's body in the first match (the keyboard and mouse
+                            are left out), in the window as a demo to watch or headless
           --record FILE     write a replay of this windowed run: the seed, the options, the preferences and each
                             frame's keyboard, mouse and gamepad state (implies --fixed-step)
           --replay FILE     play a recorded run again, headless or in a window, to the same summary line; only the
@@ -110,6 +112,7 @@ internal static class CommandLine
                     }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
                 case "--fixed-step": NoValue(); o = o with { fixedStep = true }; break;
+                case "--autoplay": NoValue(); o = o with { autoplay = true }; break;
                 case "--record": o = o with { record = FileName(name, Value()), fixedStep = true }; break;
                 case "--replay": o = o with { replay = FileName(name, Value()) }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;

@@ -16,6 +16,8 @@ internal sealed record CommandLineOptions
     public bool headless { get; init; }
     /// <summary>The window steps the game by a fixed 1/60 s per frame, as headless does, whatever the frames took.</summary>
     public bool fixedStep { get; init; }
+    /// <summary>The autopilot plays the player's body in the first match; the devices drive nothing.</summary>
+    public bool autoplay { get; init; }
     /// <summary>Where to write the replay of this windowed run (the seed, options, preferences and every frame's input), or null.</summary>
     public string? record { get; init; }
     /// <summary>The replay to play instead of the devices, or null.</summary>
