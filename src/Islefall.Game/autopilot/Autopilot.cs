@@ -215,12 +215,16 @@ public class Autopilot : Component
         }
         activity = "picking up " + item.name;
         Move(0f);
-        Turn(at, level: false, dt);
+        Turn(ItemCentre(item), level: false, dt);
         // Taken only once the pickup ray rests on it, as a person's crosshair must.
         if (_pickup != null && _pickup.hit.collider != null && ReferenceEquals(_pickup.hit.entity, item)) Tap(ControlActions.PickUp);
         else Let(ControlActions.PickUp);
         return true;
     }
+
+    /// <summary>The middle of the item's collider, which the pickup ray must strike; its origin may sit on the floor.</summary>
+    private static Vector3 ItemCentre(Entity item) =>
+        item.GetComponent<Islefall.Platform.Physics.Collider>() is { } c ? c.bounds.center : item.transform.position;
 
     /// <summary>The closest item not given up; guns and armour the body already has better of are left alone by the pickup's own rules.</summary>
     private Entity? ClosestWanted(Vector3 me)
