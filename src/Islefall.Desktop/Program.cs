@@ -1,9 +1,11 @@
+using Islefall.Game;
 using Islefall.Desktop.Cli;
 using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
+using Islefall.Game.Weapons;
 using Islefall.Platform.Diagnostics;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Storage;
@@ -55,6 +57,12 @@ using var heldFolderLock = folderLock;
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);
+// The first scene reads the window it will be shown in.
+engine.screen.width = options.width;
+engine.screen.height = options.height;
+engine.screen.fullScreen = options.fullscreen;
+var activity = new DesktopHostActivity();
+engine.host.activity = activity;
 SceneRegistry.Register(engine);
 string? sceneName = options.scene == null ? StartScene.Default(engine) : StartScene.Resolve(engine, options.scene);
 if (sceneName == null)
@@ -73,6 +81,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
 log.Line($"seed {seed}, scene {sceneName}");
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
+if (options.debugGive != null) DebugGive.AddToFirstMatch(engine, options.debugGive);
 
 try
 {
@@ -95,13 +104,13 @@ int RunHost()
     if (options.headless)
     {
         LoadFirstScene();
-        var runner = new HeadlessRunner(options, engine);
+        var runner = new HeadlessRunner(options, engine, activity);
         using var _ = StopSignals.Register(() => runner.stopRequested = true);
         return runner.Run();
     }
     // The first scene is built while the window, the sound device, the font and the renderer start up.
     var firstScene = Task.Run(LoadFirstScene);
-    var host = new WindowHost(options, engine, firstScene, crash);
+    var host = new WindowHost(options, engine, firstScene, crash, activity);
     using var __ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

@@ -18,11 +18,13 @@ public static class ControlActions
     public const string Map = "map";
     public const string Equipment = "equipment";
     public const string Attachments = "attachments";
-    /// <summary>Closes the open panel, as its close button does.</summary>
+    /// <summary>Closes the open panel, as its close button does (in the menu: back to the main menu).</summary>
     public const string Back = "back";
     /// <summary>Shows or hides the frame-rate readout.</summary>
     public const string Status = "status";
+    /// <summary>Confirms the panel in front (the menu's play).</summary>
+    public const string Confirm = "confirm";
 
     /// <summary>Every action name, in the order the help lists them.</summary>
-    public static readonly IReadOnlyList<string> All = [Fire, Aim, Jump, Crouch, Reload, PickUp, Switch, Medkit, Pause, Map, Equipment, Attachments, Back, Status];
+    public static readonly IReadOnlyList<string> All = [Fire, Aim, Jump, Crouch, Reload, PickUp, Switch, Medkit, Pause, Map, Equipment, Attachments, Back, Status, Confirm];
 }

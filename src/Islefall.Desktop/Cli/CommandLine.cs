@@ -29,6 +29,9 @@ internal static class CommandLine
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and 600 of an empty
                             window; prints mean and worst-1 % frame times
           --debug-kill-player S  kill the player S seconds into the first match (to reach the end screen)
+          --debug-give GUN[,ATTACHMENT...][,aim][,fire]  start the first match on the ground at the first town
+                            with that gun in hand ("Ak-47,Red Dot,Silencer,aim"): attachments mounted, aim raises
+                            the sights, fire holds the trigger
           --help            show this help
           --version         print the version and the commit it was built from
           --install-desktop-entry  add the game to a Linux desktop's application menu (entry and icon under
@@ -94,6 +97,7 @@ internal static class CommandLine
                     }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
+                case "--debug-give": o = o with { debugGive = Value() }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
                 case "--version": NoValue(); o = o with { version = true }; break;

@@ -18,6 +18,8 @@ internal sealed record CommandLineOptions
     public bool benchRender { get; init; }
     /// <summary>Seconds into the first scene at which the player is killed; negative leaves the player alone.</summary>
     public int debugKillPlayer { get; init; } = -1;
+    /// <summary>"GUN[,ATTACHMENT...][,aim]": start the first match with that gun in hand on the ground; null gives nothing.</summary>
+    public string? debugGive { get; init; }
     public bool version { get; init; }
     public bool installDesktopEntry { get; init; }
     /// <summary>Where to write the icon as a PNG, or null.</summary>

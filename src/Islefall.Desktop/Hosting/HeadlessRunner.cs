@@ -13,10 +13,13 @@ internal sealed class HeadlessRunner
     private readonly CommandLineOptions _options;
     private readonly Engine _engine;
 
-    public HeadlessRunner(CommandLineOptions options, Engine engine)
+    private readonly DesktopHostActivity? _activity;
+
+    public HeadlessRunner(CommandLineOptions options, Engine engine, DesktopHostActivity? activity = null)
     {
         _options = options;
         _engine = engine;
+        _activity = activity;
     }
 
     public volatile bool stopRequested;
@@ -29,6 +32,7 @@ internal sealed class HeadlessRunner
         {
             _engine.Frame(FrameTime);
             _engine.Gui();
+            _activity?.Deliver(_engine.host);
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }

@@ -4,19 +4,20 @@ using Islefall.Platform.Diagnostics;
 namespace Islefall.Desktop.Hosting;
 
 /// <summary>
-/// Opens a web address in the system browser. Only absolute http and https addresses are passed on, as one
-/// argument and without a shell, so a text from the game can never become a command.
+/// Opens a web address in the system browser. Only absolute https addresses are passed on, as one argument and
+/// without a shell, so a text from the game can never become a command; offline or without a browser it fails
+/// with one log line.
 /// </summary>
 internal static class UrlOpener
 {
     public static bool IsSafe(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host);
 
     public static void Open(string url, Log log)
     {
         if (!IsSafe(url))
         {
-            log.Line($"not opening '{url}': only http and https addresses are opened");
+            log.Line($"not opening '{url}': only https addresses are opened");
             return;
         }
         try

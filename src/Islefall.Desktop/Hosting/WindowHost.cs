@@ -4,6 +4,7 @@ using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Input;
 using Islefall.Desktop.Rendering;
 using Islefall.Desktop.Ui;
+using Islefall.Game.Saved;
 using Islefall.Platform.Input;
 using Islefall.Platform.Scenes;
 using Raylib_cs;
@@ -36,14 +37,18 @@ internal sealed class WindowHost
 
     private readonly Task _firstScene;
     private readonly CrashReport _crash;
+    private readonly DesktopHostActivity? _activity;
+    private float _appliedVolume = -1f;
 
     /// <param name="firstScene">The first scene being built on another thread; the engine is left alone until it is done.</param>
-    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene, CrashReport crash)
+    /// <param name="activity">The desktop's host stand-in, whose answers are delivered between frames.</param>
+    public WindowHost(CommandLineOptions options, Engine engine, Task firstScene, CrashReport crash, DesktopHostActivity? activity = null)
     {
         _options = options;
         _engine = engine;
         _firstScene = firstScene;
         _crash = crash;
+        _activity = activity;
     }
 
     /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
@@ -178,11 +183,13 @@ internal sealed class WindowHost
         var actions = scene?.GetService<InputActions>();
         _mapper.blockedArea = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
+        ApplyResolution();
         _engine.screen.width = _frame.screenWidth;
         _engine.screen.height = _frame.screenHeight;
-        _engine.screen.resolutionChanged = false;
         _engine.Frame(dt);
         _engine.Gui();
+        _activity?.Deliver(_engine.host);
+        ApplyVolume();
         OpenRequestedUrls();
         if (!ReferenceEquals(_engine.scene, scene)) _dynamic = null;
         // The player's floor can change in the front end; the scale starts from full size on each scene.
@@ -266,6 +273,41 @@ internal sealed class WindowHost
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
+    }
+
+    /// <summary>The size and mode the game asked for: fullscreen only when asked, a window clamped to the monitor.</summary>
+    private void ApplyResolution()
+    {
+        var screen = _engine.screen;
+        if (!screen.resolutionChanged) return;
+        screen.resolutionChanged = false;
+        bool full = (bool)Raylib.IsWindowFullscreen();
+        int m = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowResolution.Fit(screen.width, screen.height, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m),
+            full ? _windowedWidth : Raylib.GetScreenWidth(), full ? _windowedHeight : Raylib.GetScreenHeight());
+        if (screen.fullScreen)
+        {
+            // Going fullscreen keeps this size for the way back.
+            if (!full) { Raylib.SetWindowSize(w, h); ToggleFullscreen(); }
+            // Already fullscreen: a size other than the screen's is the window to return to (the menu's restore).
+            else if (w != Raylib.GetMonitorWidth(m) || h != Raylib.GetMonitorHeight(m)) { _windowedWidth = w; _windowedHeight = h; }
+        }
+        else
+        {
+            _windowedWidth = w;
+            _windowedHeight = h;
+            if (full) ToggleFullscreen();
+            else Raylib.SetWindowSize(w, h);
+        }
+    }
+
+    /// <summary>The master volume of the settings (full until the player sets one).</summary>
+    private void ApplyVolume()
+    {
+        float v = PrefKeys.Find(PrefKeys.MasterVolume)!.ReadFloat(_engine.prefs, _engine.log);
+        if (v == _appliedVolume) return;
+        Raylib.SetMasterVolume(v);
+        _appliedVolume = v;
     }
 
     private void OpenRequestedUrls()

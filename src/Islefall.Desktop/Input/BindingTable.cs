@@ -34,6 +34,7 @@ internal static class BindingTable
         new(ControlActions.Back, "关闭面板 Close panel", [KeyboardKey.Escape], [], [GamepadButton.RightFaceRight], inPlayOnly: false),
         new(ControlActions.Pause, "暂停 Pause", [KeyboardKey.Escape, KeyboardKey.P], [], [GamepadButton.MiddleRight], inPlayOnly: false),
         new(ControlActions.Map, "地图 Map", [KeyboardKey.M], [], [GamepadButton.MiddleLeft], inPlayOnly: false),
+        new(ControlActions.Confirm, "确认 Confirm", [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown], inPlayOnly: false),
         new(ControlActions.Equipment, "装备 Equipment", [KeyboardKey.Tab, KeyboardKey.I], [], [GamepadButton.LeftFaceUp], inPlayOnly: false),
         new(ControlActions.Attachments, "配件 Attachments", [KeyboardKey.B], [], [GamepadButton.LeftFaceRight], inPlayOnly: false),
         new(ControlActions.Status, "帧率 Frame rate", [KeyboardKey.F3], [], [], inPlayOnly: false),

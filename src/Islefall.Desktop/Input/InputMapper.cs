@@ -27,10 +27,10 @@ internal sealed class InputMapper
     /// <summary>
     /// Look finger pixels per pixel of mouse motion at 60 frames per second. The game turns by drag × sensitivity ×
     /// frame time, which suits a finger on glass but would make a mouse turn slower at higher frame rates; the
-    /// mapper divides by the frame time so one mouse pixel turns the same at any rate (about 0.1 degree at the default
-    /// sensitivity).
+    /// mapper divides by the frame time so one mouse pixel turns the same at any rate: the view turns
+    /// scale × (setting × 4 + 1) / 60 degrees per mouse pixel, 0.1 degree at the default setting 0.5.
     /// </summary>
-    public float mouseLookScale = 6f;
+    public float mouseLookScale = 2f;
 
     private const float ReferenceFrame = 1f / 60f;
 

@@ -265,6 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _mesh.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
         _mesh.Set("unlit", mat != null && mat.unlit ? 1f : 0f);
         _mesh.Set("smoothness", mat?.smoothness ?? 0f);
+        _mesh.Set("vertexColorWeight", mat?.vertexColorWeight ?? 1f);
         var model = GlSpace.Model(world);
         foreach (var part in _meshes.Get(mesh, frame))
         {

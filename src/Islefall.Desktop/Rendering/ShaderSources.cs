@@ -68,12 +68,13 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform float unlit;
         uniform float smoothness;
+        uniform float vertexColorWeight;
         out vec4 finalColor;
         """ + Lighting + """
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
             vec3 n = normalize(fragNormal);
             vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);
             if (smoothness > 0.0)

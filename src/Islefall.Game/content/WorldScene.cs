@@ -1,4 +1,5 @@
 using Islefall.Game.Content.Island;
+using Islefall.Game.Frontend;
 using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Content;
@@ -12,6 +13,7 @@ public static class WorldScene
     {
         BuildIsland(scene);
         MatchContent.Build(scene);
+        scene.CreateEntity("Screen Resolution").AddComponent<ScreenResolutionManager>();
     }
 
     /// <summary>The static world: terrain, sea, towns with their buildings, and the loot spawn points.</summary>

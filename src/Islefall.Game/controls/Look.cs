@@ -22,7 +22,7 @@ public class Look : Component
     /// <summary>Seconds the view takes after landing to ease from the glide's downward look back to level.</summary>
     public const float LandingEaseSeconds = 1f;
 
-    /// <summary>The view camera's far clipping distance (m), set at the first frame.</summary>
+    /// <summary>The view camera's far clipping distance (m) until the player has chosen a rendering distance.</summary>
     public const float ViewFarClip = 1000f;
 
     public Entity? playerCamera;
@@ -69,7 +69,9 @@ public class Look : Component
     {
         sensitivity = PrefKeys.ReadFloat(scene, PrefKeys.LookSensitivity) * 4f + 1f;
         var camera = playerCamera?.GetComponent<Camera>();
-        if (camera != null) camera.farClipPlane = ViewFarClip;
+        // The rendering distance of the settings; before the menu has saved it once there is none to take.
+        if (camera != null)
+            camera.farClipPlane = scene.prefs.HasKey(PrefKeys.RenderingDistance) ? PrefKeys.ReadFloat(scene, PrefKeys.RenderingDistance) : ViewFarClip;
         control = MatchHub.Require<ControlManager>(scene);
         manager = MatchHub.Find<GameManager>(scene);
         movement = entity.root.GetComponent<Movement>();

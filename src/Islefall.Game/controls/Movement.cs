@@ -118,7 +118,9 @@ public class Movement : Component
         if (paused)
         {
             if (control != null) { control.runPressed = false; control.jumpPressed = false; }
-            moveDirection = new Vector3(0, moveDirection.Y, 0);
+            // A body standing behind a panel is pressed onto the ground as when it stands still; left to gather
+            // gravity for minutes, its fall speed would carry the capsule through the ground in one frame.
+            moveDirection = new Vector3(0, grounded ? MathF.Max(moveDirection.Y, -currentSpeed) : moveDirection.Y, 0);
         }
         else if (grounded)
         {

@@ -41,6 +41,12 @@ public static class PrefKeys
     /// <summary>Resolution scale in percent of the screen's resolution.</summary>
     public const float ResolutionScaleMin = 10f, ResolutionScaleMax = 100f;
 
+    // Desktop settings (plain): what a desktop player expects beside the three sliders.
+    /// <summary>Master volume of every sound, 0 (silent) to 1 (float; 1 when missing).</summary>
+    public const string MasterVolume = "Master Volume";
+    /// <summary>1 plays fullscreen, 0 in a window (int; 0 when missing).</summary>
+    public const string Fullscreen = "Fullscreen";
+
     /// <summary>The value of <see cref="FirstPlay"/> once the first run is over; any other value means first run.</summary>
     public const string FirstPlayDone = "no";
 
@@ -94,6 +100,8 @@ public static class PrefKeys
             new(ResolutionWidth, PrefStore.Plain, PreferenceKind.Int, 0, ResolutionWidthMin, ResolutionSideMax),
             new(ResolutionHeight, PrefStore.Plain, PreferenceKind.Int, 0, ResolutionHeightMin, ResolutionSideMax),
             new(ResolutionScale, PrefStore.Plain, PreferenceKind.Float, 0f, ResolutionScaleMin, ResolutionScaleMax),
+            new(MasterVolume, PrefStore.Plain, PreferenceKind.Float, 1f, 0f, 1f),
+            new(Fullscreen, PrefStore.Plain, PreferenceKind.Int, 0, 0, 1),
             new(TouchControls, PrefStore.Plain, PreferenceKind.Int, 0, 0, 1),
         };
         foreach (var w in weaponNames)

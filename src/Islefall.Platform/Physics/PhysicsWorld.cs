@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
 {
     private readonly Scene _scene;
     private readonly List<Collider> _pending = new();
+    private readonly List<Collider> _resolveScratch = new();
     private readonly List<Collider> _statics = new();
     private readonly StaticGrid _grid = new();
     private bool _gridDirty = true;
@@ -257,7 +258,10 @@ public sealed class PhysicsWorld
     /// <summary>A body appeared or went under this entity: its colliders change between static and moving.</summary>
     private void ResolveBodies(Entity e)
     {
-        var list = e.GetComponentsInChildren<Collider>(true);
+        // Bodies come and go with pooled entities many times a second: one list, reused.
+        var list = _resolveScratch;
+        list.Clear();
+        e.GetComponentsInChildren(list, true);
         foreach (var c in list)
         {
             if (c.world != this || c.pending || c is TerrainCollider) continue;

@@ -50,6 +50,12 @@ public sealed class Material
     /// <summary>How glossy the surface is, 0 (matt) to 1 (a mirror-like glint of the sun, as on water or glass).</summary>
     public float smoothness { get; set; }
 
+    /// <summary>
+    /// How much the mesh's vertex colours tint the surface, 0 (the texture and colour alone, as a painted skin over a
+    /// model's parts) to 1 (fully, the default).
+    /// </summary>
+    public float vertexColorWeight { get; set; } = 1f;
+
     /// <summary>Blended by alpha after the opaque objects, back to front.</summary>
     public bool transparent { get; set; }
 
@@ -102,7 +108,7 @@ public sealed class Material
     /// <summary>An independent copy with the same properties (textures are shared, offsets are copied).</summary>
     public Material Clone()
     {
-        var m = new Material(name) { unlit = unlit, transparent = transparent, additive = additive, smoothness = smoothness, mainTextureName = mainTextureName };
+        var m = new Material(name) { unlit = unlit, transparent = transparent, additive = additive, smoothness = smoothness, vertexColorWeight = vertexColorWeight, mainTextureName = mainTextureName };
         foreach (var (k, v) in _colors) m._colors[k] = v;
         foreach (var (k, v) in _textures) m._textures[k] = new TextureSlot { texture = v.texture, offset = v.offset, scale = v.scale };
         return m;

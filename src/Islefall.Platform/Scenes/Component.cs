@@ -94,7 +94,7 @@ public abstract class Component
     /// <summary>Stops every task of this component.</summary>
     public void StopAllTasks()
     {
-        if (tasks == null) return;
+        if (tasks == null || tasks.Count == 0) return;
         foreach (var t in tasks.ToArray()) t.Stop();
     }
 

@@ -225,15 +225,35 @@ public sealed class Scene
 
     internal void RefreshActivation(Entity e)
     {
-        var on = new List<Component>();
-        var off = new List<Component>();
-        Collect(e, on, off);
-        foreach (var c in off)
+        var on = RentList();
+        var off = RentList();
+        try
         {
-            c.RunDisable();
-            c.StopAllTasks();
+            Collect(e, on, off);
+            foreach (var c in off)
+            {
+                c.RunDisable();
+                c.StopAllTasks();
+            }
+            ActivateComponents(on);
         }
-        ActivateComponents(on);
+        finally
+        {
+            ReturnList(on);
+            ReturnList(off);
+        }
+    }
+
+    // Activation nests (an enable step may activate another entity), so every call takes its own lists; reusing
+    // them keeps entities that come and go many times a second (pooled bullets) from allocating.
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private List<Component> RentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     private static void Collect(Entity e, List<Component> on, List<Component> off)

@@ -77,7 +77,7 @@ public class GameCommandTests
         {
             File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             // The superuser writes through file modes; the immutable flag stops it too, where the file system has one.
-            if (Environment.UserName == "root") DesktopProcess.Run("chattr", new[] { "+i", data.FullName });
+            if (Environment.UserName == "root") Immutable(data.FullName, true);
             Skip.If(CanWriteIn(data.FullName), "this machine cannot make a folder read-only for the test");
             var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
                 new[] { "--headless", "--scene", "Demo", "--frames", "3", "--data-dir", data.FullName }, Env);
@@ -88,9 +88,21 @@ public class GameCommandTests
         }
         finally
         {
-            if (Environment.UserName == "root") DesktopProcess.Run("chattr", new[] { "-i", data.FullName });
+            if (Environment.UserName == "root") Immutable(data.FullName, false);
             File.SetUnixFileMode(data.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             dir.Delete(recursive: true);
+        }
+    }
+
+    private static void Immutable(string folder, bool on)
+    {
+        try
+        {
+            DesktopProcess.Run("chattr", [on ? "+i" : "-i", folder]);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No chattr here: the folder stays writable for the superuser and the test skips.
         }
     }
 

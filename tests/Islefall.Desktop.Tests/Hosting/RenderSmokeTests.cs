@@ -23,9 +23,9 @@ public class RenderSmokeTests
             Assert.Contains("mean frame rate:", stdout);
             var png = PngImage.Read(shot);
             Assert.Equal((width, height), (png.width, png.height));
-            // Every scene looks out over the island from above: blue sky at the top (in the match, between the HUD's
-            // top corners).
-            var (r, g, b) = png.Pixel(scene == "World" ? width * 55 / 100 : width * 4 / 5, height / 30);
+            // Every scene looks out over the island from above: blue sky at the top (in the match between the HUD's
+            // top corners, in the menu between the title and the balance).
+            var (r, g, b) = png.Pixel(scene switch { "World" => width * 55 / 100, "Menu" => width / 2, _ => width * 4 / 5 }, height / 30);
             Assert.True(b > r + 30 && b > 150, $"sky at the top, got {r},{g},{b}");
             switch (scene)
             {
@@ -39,8 +39,8 @@ public class RenderSmokeTests
                     Assert.True(pr + pg + pb + 120 < sr + sg + sb, $"panel {pr},{pg},{pb} should be darker than the sky below it {sr},{sg},{sb}");
                     break;
                 case "Menu":
-                    // The yellow play button spans the middle of the screen, over the circling island.
-                    foreach (var (x, y) in new[] { (width * 40 / 100, height * 64 / 100), (width * 60 / 100, height * 58 / 100) })
+                    // Past the connection panel, the yellow play button heads the menu's column on the right.
+                    foreach (var (x, y) in new[] { (width * 83 / 100, height * 29 / 100), (width * 75 / 100, height * 27 / 100) })
                     {
                         var (br, bg, bb) = png.Pixel(x, y);
                         Assert.True(br > 200 && bg > 140 && bb < 100, $"play button at {x},{y}, got {br},{bg},{bb}");

@@ -17,6 +17,24 @@ public class MovementTests
         t.Step(2);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 14f)]
+    public void A_body_standing_behind_a_panel_for_minutes_stays_on_the_ground(float frameTime)
+    {
+        var t = new ControlsScene();
+        t.Settle();
+        float standing = t.body.transform.position.Y;
+        t.manager.paused = true;
+        t.host.frameTime = frameTime;
+        t.host.StepSeconds(300);
+        Assert.True(t.movement.grounded);
+        Assert.Equal(standing, t.body.transform.position.Y, 2);
+        t.manager.paused = false;
+        t.Step(5);
+        Assert.Equal(standing, t.body.transform.position.Y, 2);
+    }
+
     [Fact]
     public void Half_deflection_walks_at_full_walking_speed()
     {

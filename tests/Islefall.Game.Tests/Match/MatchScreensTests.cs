@@ -61,18 +61,20 @@ public class MatchScreensTests
     }
 
     [Fact]
-    public void The_menus_only_button_starts_a_match()
+    public void The_menus_play_button_starts_a_match_after_the_connection_panel()
     {
         var host = new HeadlessHost();
         host.SetScreen(1280, 720);
         host.engine.RegisterScene(SceneNames.World, _ => { });
         host.Load(MenuScene.Name, MenuScene.Build);
-        var play = host.scene.entities.Select(e => e.GetComponent<ButtonWidget>()).Single(b => b != null)!;
+        var play = host.scene.entities.Select(e => e.GetComponent<ButtonWidget>()).Single(b => b != null && b.entity.name == "Play")!;
+        host.RunUntil(() => play.entity.activeInHierarchy, 70, "the menu shows");
         var p = play.GetComponent<WidgetRect>()!.screenPosition;
         host.Touch(0, p.X, p.Y);
         host.Step(2);
         host.Lift(0);
         host.Step(2);
-        Assert.Equal(SceneNames.World, host.scene.name);
+        Assert.Equal(SceneNames.Menu, host.scene.name);
+        host.RunUntil(() => host.scene.name == SceneNames.World, 70, "the match loads");
     }
 }

@@ -1,3 +1,4 @@
+using Islefall.Game.Content.Weapons;
 using Islefall.Game.Controls;
 using Islefall.Game.Match;
 using Islefall.Platform.Animation;
@@ -62,6 +63,7 @@ public static class PlayerBody
 
         player.playerCamera = view;
         player.weaponCamera = weaponCamera;
+        WeaponsContent.AddToPlayer(root);
 
         var movement = root.AddComponent<Movement>();
         movement.walkSpeed = WalkSpeed;

@@ -13,7 +13,7 @@ public static class PlayerTuning
     public static readonly Vector3 ViewAt = new(0, 0.6f, 0);   // m above the root: eyes 1.6 m above the feet
     public const float FieldOfView = 60f;          // degrees, view camera
     public const float NearClip = 0.05f;           // m, view camera
-    public const float WeaponFieldOfView = 50f;    // degrees, first-person weapon camera
+    public const float WeaponFieldOfView = FieldOfView; // degrees, first-person weapon camera: a gun in hand returns the view to it when the sights drop
     public const float WeaponNearClip = 0.01f;     // m
     public const float WeaponFarClip = 5f;         // m: the guns and arms only
 

@@ -10,7 +10,7 @@ namespace Islefall.Game.Content.Hud;
 /// <summary>
 /// The match's screen layer, wired to the match controller: the canvas with the HUD (readouts, minimap, aiming
 /// marks, touch controls, layout editor), the map, pause, equipment and attachments panels and the end screen, the
-/// map markers on the hub, and the frame-rate readout (off until its key shows it).
+/// map markers on the hub, the hit sounds, and the frame-rate readout (off until its key shows it).
 /// </summary>
 public static class MatchHud
 {
@@ -20,6 +20,8 @@ public static class MatchHud
     public static Entity Build(Scene scene, Entity hub, GameManager manager, ControlManager control)
     {
         HudSprites.Add(scene);
+        manager.hitPlayerSound = HudSounds.Hit();
+        manager.hitPlayerHeadshotSound = HudSounds.Headshot();
         var canvas = scene.CreateEntity(CanvasName);
         canvas.AddComponent<Canvas>();
         var hud = HudRoot.Build(canvas, manager);

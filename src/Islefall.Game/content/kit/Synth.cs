@@ -19,6 +19,35 @@ public static class Synth
         return new AudioClip(name, SampleRate, data);
     }
 
+    /// <summary>A clip whose samples a function of time gives, scaled so that the loudest reaches the peak.</summary>
+    public static AudioClip Clip(string name, float seconds, Func<float, float> sample, float peak)
+    {
+        var clip = Clip(name, seconds, sample);
+        Normalize(clip.samples, peak);
+        return clip;
+    }
+
+    /// <summary>The seeded noise as a source of samples, for the filters below.</summary>
+    public static Func<float> Noise(uint seed)
+    {
+        var noise = new SynthNoise(seed);
+        return () => noise.Next();
+    }
+
+    /// <summary>A one-pole low-pass over a source: k near 0 dark, 1 unfiltered.</summary>
+    public static Func<float> LowPass(Func<float> source, float k)
+    {
+        float y = 0;
+        return () => y += (source() - y) * k;
+    }
+
+    /// <summary>A rise over attack seconds, then an exponential fall with time constant decay seconds; 0 before t = 0.</summary>
+    public static float Envelope(float t, float attack, float decay) =>
+        t < 0 ? 0 : MathF.Min(1f, t / MathF.Max(attack, 1e-5f)) * MathF.Exp(-t / decay);
+
+    /// <summary>A sine at hz at time t (seconds).</summary>
+    public static float Sine(float hz, float t) => MathF.Sin(2 * MathF.PI * hz * t);
+
     /// <summary>A clip of ready samples.</summary>
     public static AudioClip Clip(string name, float[] samples) => new(name, SampleRate, samples);
 
