@@ -15,9 +15,9 @@ using Islefall.Platform.Timing;
 namespace Islefall.Bench.Weapons;
 
 /// <summary>
-/// The physics step of the player's bullets on the island: 60 bullets in flight among 30 standing bot bodies with
-/// their bones, either flying between the bodies without a hit (every sweep a miss: what a sweep costs and
-/// allocates) or fired at the bodies' heads and chests (hits with their damage, blood and holes).
+/// The physics step of the player's bullets in the match on the island: 60 bullets in flight among 30 standing bot
+/// bodies with their bones, either flying between the bodies without a hit (every sweep a miss: what a sweep costs
+/// and allocates) or fired at the bodies' heads and chests (hits with their damage, blood, feedback and statistics).
 /// </summary>
 [MemoryDiagnoser]
 public class BulletsBench
@@ -38,16 +38,17 @@ public class BulletsBench
     public void Setup()
     {
         _host = new HeadlessHost(seed: 5);
-        var hub = MatchContent.Hub();
+        GameManager hub = null!;
         _host.Load("Bullets", scene =>
         {
             WorldScene.BuildIsland(scene);
-            var manager = scene.CreateEntity("Manager");
-            manager.tag = Tags.Manager;
-            // The match controller is only read: disabled, it spawns no match of its own.
-            manager.AddComponent<GameManager>().enabled = false;
+            hub = MatchContent.Build(scene);
         });
         _scene = _host.scene;
+        _host.Step();
+        // The match's own bots glide far above; the bench stands its own on the ground instead.
+        foreach (var body in _scene.FindAllWithTag(Tags.Player))
+            if (body.GetComponent<Bot>() != null) body.Remove();
         _host.Step();
 
         // A 6 x 5 grid of bodies, 6 m apart, on the open ground of a spot where a bullet can fly along each row

@@ -28,7 +28,6 @@ internal sealed class WindowHost
     private bool _help;
     private GameFont? _font;
     private bool _drawing;
-    private int _windowedWidth, _windowedHeight;
     private Scene? _lastScene;
     private DynamicResolution? _dynamic;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -38,7 +37,8 @@ internal sealed class WindowHost
     private readonly Task _firstScene;
     private readonly CrashReport _crash;
     private readonly DesktopHostActivity? _activity;
-    private float _appliedVolume = -1f;
+    private readonly MasterVolume _volume = new();
+    private WindowResolution _window = null!;
 
     /// <param name="firstScene">The first scene being built on another thread; the engine is left alone until it is done.</param>
     /// <param name="activity">The desktop's host stand-in, whose answers are delivered between frames.</param>
@@ -66,9 +66,8 @@ internal sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
-        _windowedWidth = _options.width;
-        _windowedHeight = _options.height;
-        if (_options.fullscreen) ToggleFullscreen();
+        _window = new WindowResolution(_options.width, _options.height);
+        if (_options.fullscreen) _window.ToggleFullscreen();
 
         SceneRenderer? renderer = null;
         GameFont? font = null;
@@ -154,7 +153,7 @@ internal sealed class WindowHost
     /// <summary>A frame threw: the report is written, its place shown in the window (one frame in a scripted run) and the run ends.</summary>
     private int Crashed(Exception e, GameFont font)
     {
-        if ((bool)Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        if ((bool)Raylib.IsWindowFullscreen()) _window.ToggleFullscreen();
         string line = _crash.Report(e, DateTime.UtcNow);
         if (_drawing)
         {
@@ -171,7 +170,12 @@ internal sealed class WindowHost
 
     private void Step(float dt)
     {
-        if ((bool)Raylib.IsKeyPressed(BindingTable.Fullscreen)) ToggleFullscreen();
+        if ((bool)Raylib.IsKeyPressed(BindingTable.Fullscreen))
+        {
+            _window.ToggleFullscreen();
+            // The key is the player's choice as much as the settings' switch: the next start restores it.
+            _engine.prefs.SetInt(PrefKeys.Fullscreen, (bool)Raylib.IsWindowFullscreen() ? 1 : 0);
+        }
         if ((bool)Raylib.IsKeyPressed(BindingTable.Help)) _help = !_help;
         var scene = _engine.scene;
         if (!ReferenceEquals(scene, _lastScene))
@@ -183,13 +187,15 @@ internal sealed class WindowHost
         var actions = scene?.GetService<InputActions>();
         _mapper.blockedArea = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
         _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
-        ApplyResolution();
+        _window.Apply(_engine.screen);
+        // What the game reads as the screen's current resolution and mode.
         _engine.screen.width = _frame.screenWidth;
         _engine.screen.height = _frame.screenHeight;
+        _engine.screen.fullScreen = (bool)Raylib.IsWindowFullscreen();
         _engine.Frame(dt);
         _engine.Gui();
         _activity?.Deliver(_engine.host);
-        ApplyVolume();
+        _volume.Apply(_engine.prefs, _engine.log);
         OpenRequestedUrls();
         if (!ReferenceEquals(_engine.scene, scene)) _dynamic = null;
         // The player's floor can change in the front end; the scale starts from full size on each scene.
@@ -258,57 +264,6 @@ internal sealed class WindowHost
         return 0;
     }
 
-    private void ToggleFullscreen()
-    {
-        if (!(bool)Raylib.IsWindowFullscreen())
-        {
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
-        }
-    }
-
-    /// <summary>The size and mode the game asked for: fullscreen only when asked, a window clamped to the monitor.</summary>
-    private void ApplyResolution()
-    {
-        var screen = _engine.screen;
-        if (!screen.resolutionChanged) return;
-        screen.resolutionChanged = false;
-        bool full = (bool)Raylib.IsWindowFullscreen();
-        int m = Raylib.GetCurrentMonitor();
-        var (w, h) = WindowResolution.Fit(screen.width, screen.height, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m),
-            full ? _windowedWidth : Raylib.GetScreenWidth(), full ? _windowedHeight : Raylib.GetScreenHeight());
-        if (screen.fullScreen)
-        {
-            // Going fullscreen keeps this size for the way back.
-            if (!full) { Raylib.SetWindowSize(w, h); ToggleFullscreen(); }
-            // Already fullscreen: a size other than the screen's is the window to return to (the menu's restore).
-            else if (w != Raylib.GetMonitorWidth(m) || h != Raylib.GetMonitorHeight(m)) { _windowedWidth = w; _windowedHeight = h; }
-        }
-        else
-        {
-            _windowedWidth = w;
-            _windowedHeight = h;
-            if (full) ToggleFullscreen();
-            else Raylib.SetWindowSize(w, h);
-        }
-    }
-
-    /// <summary>The master volume of the settings (full until the player sets one).</summary>
-    private void ApplyVolume()
-    {
-        float v = PrefKeys.Find(PrefKeys.MasterVolume)!.ReadFloat(_engine.prefs, _engine.log);
-        if (v == _appliedVolume) return;
-        Raylib.SetMasterVolume(v);
-        _appliedVolume = v;
-    }
 
     private void OpenRequestedUrls()
     {

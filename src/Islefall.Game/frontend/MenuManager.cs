@@ -55,7 +55,7 @@ public class MenuManager : Component
     public TextWidget ztCoins2 = null!;
 
     /// <summary>The page <see cref="OpenTwitterPage"/> opens (an https address).</summary>
-    public string twitterPageUrl = BuildSettings.ProjectPageUrl;
+    public string socialPageUrl = BuildSettings.ProjectPageUrl;
 
     public bool connected;
     public float connectingTime;
@@ -76,7 +76,8 @@ public class MenuManager : Component
 
     /// <summary>
     /// Restores the size recorded at the first start, or records the current one. A recorded size of zero or less
-    /// (a store edited from outside) keeps the window as it is; fullscreen only when the player chose it.
+    /// (a store edited from outside) keeps the window as it is; fullscreen only when the player chose it, in the
+    /// settings or by starting the game so.
     /// </summary>
     private void RestoreResolution()
     {
@@ -86,7 +87,7 @@ public class MenuManager : Component
         if (prefs.HasKey(PrefKeys.ResolutionWidth) && prefs.HasKey(PrefKeys.ResolutionHeight))
         {
             int w = prefs.GetInt(PrefKeys.ResolutionWidth), h = prefs.GetInt(PrefKeys.ResolutionHeight);
-            bool full = PrefKeys.ReadInt(scene, PrefKeys.Fullscreen) == 1;
+            bool full = PrefKeys.ReadInt(scene, PrefKeys.Fullscreen) == 1 || screen.fullScreen;
             if (w > 0 && h > 0) screen.SetResolution(w, h, full);
             else screen.SetResolution(screen.width, screen.height, full);
             return;
@@ -208,7 +209,7 @@ public class MenuManager : Component
     /// <summary>Opens the maker's page in the system browser (the host refuses anything but an https address).</summary>
     public void OpenTwitterPage()
     {
-        scene.screen.OpenUrl(twitterPageUrl);
+        scene.screen.OpenUrl(socialPageUrl);
         ClickSound();
     }
 

@@ -6,7 +6,8 @@ namespace Islefall.Game.Frontend;
 /// <summary>
 /// Scales the screen's resolution by the stored "Resolution Scale" (percent). A scale that is missing, zero or
 /// outside <see cref="MinScale"/> to <see cref="MaxScale"/> (a store edited from outside, or a match started
-/// without the menu) counts as full size, so the screen never shrinks to nothing.
+/// without the menu) counts as full size, so the screen never shrinks to nothing. The window or fullscreen stays as
+/// the player has it.
 /// </summary>
 public class ScreenResolutionManager : Component
 {
@@ -18,7 +19,7 @@ public class ScreenResolutionManager : Component
         var screen = scene.screen;
         // Read as stored: this component has its own, wider idea of a scale that cannot be right.
         float s = Scale(scene.prefs.GetFloat(PrefKeys.ResolutionScale));
-        screen.SetResolution((int)(screen.width * (s / 100f)), (int)(s / 100f * screen.height), PrefKeys.ReadInt(scene, PrefKeys.Fullscreen) == 1);
+        screen.SetResolution((int)(screen.width * (s / 100f)), (int)(s / 100f * screen.height), screen.fullScreen);
     }
 
     /// <summary>The scale used for a stored one: itself when within range, else full size.</summary>

@@ -16,7 +16,7 @@ public class DesktopHostActivityTests
         var activity = new DesktopHostActivity();
         host.engine.host.activity = activity;
         host.engine.RegisterScene(SceneNames.World, _ => { });
-        host.Load(SceneNames.Menu, s => MenuScene.BuildMenu(s, PreviewStandIns.For));
+        host.Load(SceneNames.Menu, s => MenuScene.BuildMenu(s));
         for (int i = 0; i < 80; i++)
         {
             host.Step();

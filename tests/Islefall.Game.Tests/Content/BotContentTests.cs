@@ -59,4 +59,17 @@ public class BotContentTests
         Assert.Equal(WeaponsTuning.Guns.Select(g => g.name), rack.transform.children.Select(c => c.entity.name));
         Assert.All(rack.weaponPickups, p => Assert.Contains(rack.weapons, w => w.name == p.itemName));
     }
+
+    [Fact]
+    public void Every_gun_fires_the_bullet_kind_of_its_row_in_the_gun_table()
+    {
+        var guns = Hub.player.GetComponentsInChildren<Weapon>(includeInactive: true);
+        Assert.Equal(WeaponsTuning.Guns.Count, guns.Count);
+        foreach (var row in WeaponsTuning.Guns)
+        {
+            var gun = guns.Single(g => g.entity.name == row.name);
+            Assert.Equal(row.bulletType, gun.bullet.GetComponent<Bullet>()!.bulletType);
+        }
+        Assert.Equal(Bullet.BulletType.Piercing, guns.Single(g => g.entity.name == Weapon.SniperRifle).bullet.GetComponent<Bullet>()!.bulletType);
+    }
 }

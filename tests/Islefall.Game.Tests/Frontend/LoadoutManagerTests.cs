@@ -1,6 +1,9 @@
 using Islefall.Game.Content.Frontend;
 using Islefall.Game.Content.Kit;
+using Islefall.Game.Content;
 using Islefall.Game.Frontend;
+using Islefall.Game.Match;
+using Islefall.Game.Weapons;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
 using Islefall.Platform.Maths;
@@ -146,6 +149,38 @@ public class LoadoutManagerTests
         }
     }
 
+    [Fact]
+    public void A_skin_bought_and_equipped_in_the_menu_dresses_the_gun_in_hand_and_its_loot_in_the_next_match()
+    {
+        var f = new MenuFixture(world: WorldScene.Build);
+        f.secure.SetInt(PrefKeys.Coins, 18000);
+        f.loadout.SelectSkin("M1911,Golden");
+        f.loadout.BuySkin();
+        f.loadout.EquipSkin();
+        var golden = f.loadout.m1911Skins[3];
+        f.host.StepSeconds(1.1f);
+        f.menu.Play();
+        f.host.RunUntil(() => f.host.scene.name == SceneNames.World, 70, "the match loads");
+        f.host.Step(2);
+
+        var inventory = MatchHub.Require<GameManager>(f.host.scene).localPlayer!.GetComponentInChildren<WeaponsManager>()!;
+        inventory.EquipWeapon("M1911", 7, 21);
+        var loot = f.host.scene.Spawn(inventory.weaponPickups.Single(p => p.itemName == "M1911").entity, new System.Numerics.Vector3(0, 50, 0), System.Numerics.Quaternion.Identity);
+        f.host.Step();
+
+        var held = inventory.weapons.Single(w => w.name == "M1911").GetComponentsInChildren<WeaponSkinManager>().Single();
+        var lying = loot.GetComponentsInChildren<WeaponSkinManager>().Single();
+        foreach (var skin in new[] { held, lying })
+        {
+            Assert.Equal("Golden", skin.skins[3].mainTexture!.name);
+            Assert.Same(skin.skins[3], skin.weaponMesh.material);
+            Assert.Same(golden.mainTexture, skin.weaponMesh.material!.mainTexture);
+        }
+        // Guns never equipped keep the model's own look.
+        var ak = inventory.weapons.Single(w => w.name == "Ak-47").GetComponentsInChildren<WeaponSkinManager>(includeInactive: true).Single();
+        Assert.Null(ak.weaponMesh.material!.mainTexture);
+    }
+
     [Theory]
     [InlineData(null, 0)]
     [InlineData(3, 3)]
@@ -161,7 +196,7 @@ public class LoadoutManagerTests
         {
             var gun = scene.CreateEntity("M1911");
             var renderer = gun.AddComponent<MeshRenderer>();
-            renderer.mesh = PreviewStandIns.For("M1911");
+            renderer.mesh = LoadoutPanel.GunModel("M1911");
             skin = SkinDressing.Dress(renderer, "M1911");
         });
         host.Step();

@@ -14,10 +14,14 @@ internal sealed class MenuFixture
     private readonly Action<Scene> _world;
 
     /// <param name="world">What "World" builds (nothing, unless the test plays a match).</param>
-    public MenuFixture(PreferencesStore? prefs = null, Action<Scene>? world = null)
+    private readonly bool _startFullscreen;
+
+    /// <param name="startFullscreen">The game was started fullscreen (the first start only).</param>
+    public MenuFixture(PreferencesStore? prefs = null, Action<Scene>? world = null, bool startFullscreen = false)
     {
         this.prefs = prefs ?? PreferencesStore.InMemory(new Log(_ => { }));
         _world = world ?? (_ => { });
+        _startFullscreen = startFullscreen;
         Start();
     }
 
@@ -34,8 +38,9 @@ internal sealed class MenuFixture
         host = new HeadlessHost(prefs: prefs);
         host.engine.screen.width = 1280;
         host.engine.screen.height = 720;
+        host.engine.screen.fullScreen = _startFullscreen;
         host.engine.RegisterScene(SceneNames.World, _world);
-        host.Load(SceneNames.Menu, s => root = MenuScene.BuildMenu(s, PreviewStandIns.For));
+        host.Load(SceneNames.Menu, s => root = MenuScene.BuildMenu(s));
         host.Step();
     }
 }

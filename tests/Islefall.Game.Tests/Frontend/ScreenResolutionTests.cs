@@ -19,14 +19,19 @@ public class ScreenResolutionTests
     [InlineData(100f, 1280, 720)]
     public void The_resolution_scale_shrinks_the_screen_and_a_missing_zero_or_wild_one_keeps_it_whole(float? scale, int w, int h)
     {
-        var prefs = PreferencesStore.InMemory(new Log(_ => { }));
-        if (scale is { } s) prefs.SetFloat(PrefKeys.ResolutionScale, s);
-        var host = new HeadlessHost(prefs: prefs);
-        host.engine.screen.width = 1280;
-        host.engine.screen.height = 720;
-        host.Load("t", scene => scene.CreateEntity("r").AddComponent<ScreenResolutionManager>());
-        host.Step();
-        Assert.Equal((w, h, true), (host.engine.screen.width, host.engine.screen.height, host.engine.screen.resolutionChanged));
+        foreach (bool full in new[] { false, true })
+        {
+            var prefs = PreferencesStore.InMemory(new Log(_ => { }));
+            if (scale is { } s) prefs.SetFloat(PrefKeys.ResolutionScale, s);
+            var host = new HeadlessHost(prefs: prefs);
+            host.engine.screen.width = 1280;
+            host.engine.screen.height = 720;
+            host.engine.screen.fullScreen = full;
+            host.Load("t", scene => scene.CreateEntity("r").AddComponent<ScreenResolutionManager>());
+            host.Step();
+            var screen = host.engine.screen;
+            Assert.Equal((w, h, full, true), (screen.width, screen.height, screen.fullScreen, screen.resolutionChanged));
+        }
     }
 
     [Theory]
@@ -36,13 +41,15 @@ public class ScreenResolutionTests
     [InlineData(0, 0, 0, 1280, 720, false)]
     [InlineData(-5, 900, 0, 1280, 720, false)]
     [InlineData(1600, -1, 1, 1280, 720, true)]
+    [InlineData(1600, 900, 2, 1600, 900, true)]
     public void The_menu_restores_the_recorded_size_and_a_zero_or_negative_one_keeps_the_window(int? storedW, int? storedH, int fullscreen, int w, int h, bool full)
     {
         var prefs = PreferencesStore.InMemory(new Log(_ => { }));
         if (storedW is { } sw) prefs.SetInt(PrefKeys.ResolutionWidth, sw);
         if (storedH is { } sh) prefs.SetInt(PrefKeys.ResolutionHeight, sh);
-        prefs.SetInt(PrefKeys.Fullscreen, fullscreen);
-        var f = new MenuFixture(prefs);
+        // 2: not chosen in the settings, but the game was started fullscreen.
+        prefs.SetInt(PrefKeys.Fullscreen, fullscreen == 2 ? 0 : fullscreen);
+        var f = new MenuFixture(prefs, startFullscreen: fullscreen == 2);
         var screen = f.host.engine.screen;
         Assert.Equal((w, h, full), (screen.width, screen.height, screen.fullScreen));
         if (storedW == null)

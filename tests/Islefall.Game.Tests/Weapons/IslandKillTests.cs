@@ -72,8 +72,9 @@ public class IslandKillTests
             host.Step();
             manager.control.ActionRelease();
             shots++;
-            // The shot is counted once its bullet has landed, so no shot is fired at a bot already dead.
-            host.RunUntil(() => !scene.entities.Any(e => e.activeInHierarchy && e.GetComponent<Bullet>() != null), 120, "the bullet landed");
+            // The next shot waits until this bullet has landed (or, piercing, flown out its life): none is fired at
+            // a bot already dead.
+            host.RunUntil(() => !scene.entities.Any(e => e.activeInHierarchy && e.GetComponent<Bullet>() != null), 200, "the bullet landed or spent");
         }
         Assert.True(bot.entity.removed, $"the bot lives at {bot.health} after {shots} shots");
         Assert.Equal(predicted, shots);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Content.Kit;
+using Islefall.Game.Content.Weapons;
 using Islefall.Game.Frontend;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Rendering;
@@ -10,8 +11,7 @@ namespace Islefall.Game.Content.Frontend;
 
 /// <summary>
 /// The loadout panel: the nine guns on the left, the chosen gun turning in front of the menu camera, its skins
-/// along the bottom, and the buy and equip buttons. The gun models come from <c>gunModel</c>, one mesh per gun
-/// name in gun space (metres, bore along +z).
+/// along the bottom, and the buy and equip buttons. The guns are the match's models with their iron sights.
 /// </summary>
 public static class LoadoutPanel
 {
@@ -19,7 +19,7 @@ public static class LoadoutPanel
     public const string EquipLabel = "装备";
     public const string BackLabel = "返回";
 
-    public static Entity Build(Entity menuRoot, Entity parent, Entity camera, LoadoutManager loadout, MenuManager menu, Func<string, Mesh> gunModel)
+    public static Entity Build(Entity parent, Entity camera, LoadoutManager loadout, MenuManager menu)
     {
         var panel = Ui.Stretch(parent, "Loadout").entity;
         var left = Ui.Rect(panel, "Guns", new Vector2(0f, 0.5f), new Vector2(210, 20), new Vector2(340, 730)).entity;
@@ -35,7 +35,7 @@ public static class LoadoutPanel
             string gun = guns[i];
             Ui.Button(left, gun, gun, new Vector2(0.5f, 1f), new Vector2(0, -50 - i * 79), new Vector2(300, 68),
                 () => loadout.SelectWeapon(gun), UiColors.ButtonQuiet);
-            var model = PreviewModel(preview, gun, gunModel(gun), out var renderer);
+            var model = PreviewModel(preview, gun, GunModel(gun), out var renderer);
             loadout.weapons.Add(model);
             var materials = SkinTable.Materials(gun);
             renderer.material = materials[0];
@@ -86,6 +86,13 @@ public static class LoadoutPanel
     }
 
     private static Color Swatch(SkinLook look) => look.pattern == SkinLook.Pattern.Factory ? UiColors.Muted : look.a;
+
+    /// <summary>The match's model of a gun with its iron sights, in gun space (metres, bore along +z).</summary>
+    public static Mesh GunModel(string gun)
+    {
+        var shape = GunModels.For(gun);
+        return Mesh.Merge(gun, [new MeshPart(shape.body, Matrix4x4.Identity), new MeshPart(shape.ironSights, Matrix4x4.Identity)]);
+    }
 
     /// <summary>A gun named as its gun, turning, holding its model centred and scaled to the preview length.</summary>
     private static Entity PreviewModel(Entity preview, string gun, Mesh mesh, out MeshRenderer renderer)

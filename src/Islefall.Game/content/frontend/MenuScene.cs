@@ -24,17 +24,14 @@ public static class MenuScene
     public const string PlayLabel = "开始游戏";
     public const string ConnectingText = "正在连接服务器…";
 
-    public static void Build(Scene scene) => Build(scene, PreviewStandIns.For);
-
-    /// <summary>The scene with the loadout's gun models taken from <paramref name="gunModel"/>.</summary>
-    public static void Build(Scene scene, Func<string, Mesh> gunModel)
+    public static void Build(Scene scene)
     {
         WorldScene.BuildIsland(scene);
-        BuildMenu(scene, gunModel);
+        BuildMenu(scene);
     }
 
     /// <summary>The menu without the island behind it; returns the root with the menu controller.</summary>
-    public static Entity BuildMenu(Scene scene, Func<string, Mesh> gunModel)
+    public static Entity BuildMenu(Scene scene)
     {
         var view = scene.CreateEntity("Menu Camera");
         var camera = view.AddComponent<Camera>();
@@ -61,7 +58,7 @@ public static class MenuScene
         TopBar(menu.menu, menu);
         menu.mainMenu = MainMenu(menu.menu, menu);
         menu.settings = SettingsPanel(menu.menu, menu, desktop);
-        menu.loadout = LoadoutPanel.Build(root, menu.menu, view, loadout, menu, gunModel);
+        menu.loadout = LoadoutPanel.Build(menu.menu, view, loadout, menu);
         menu.shop = ShopPanel(menu.menu, menu);
         menu.settings.SetActive(false);
         menu.loadout.SetActive(false);

@@ -7,8 +7,8 @@ namespace Islefall.Game.Content.Frontend;
 
 /// <summary>
 /// Makes a gun model wear the skin its player equipped: gives its mesh the texture coordinates the skins are
-/// painted along and adds a <see cref="WeaponSkinManager"/> with the gun's skin materials. For every model of a
-/// gun that shows its skin in the match (the gun in hand and its loot).
+/// painted along and adds a <see cref="WeaponSkinManager"/> with the gun's skin materials, the model's own material
+/// standing for "Default". For every model of a gun that shows its skin in the match (the gun in hand and its loot).
 /// </summary>
 public static class SkinDressing
 {
@@ -21,7 +21,8 @@ public static class SkinDressing
         skin.weaponName = gun;
         skin.weaponMesh = renderer;
         skin.skins = SkinTable.Materials(gun);
-        renderer.material = skin.skins[0];
+        if (renderer.material != null) skin.skins[0] = renderer.material;
+        else renderer.material = skin.skins[0];
         return skin;
     }
 }

@@ -30,6 +30,7 @@ public static class HudRoot
     {
         var root = Ui.Stretch(canvas, Name).entity;
         manager.painImage = Ui.Backdrop(root, "Pain", Color.Clear);
+        manager.painImage.sprite = HudSprites.PainVignette;
         manager.hud = root;
         Health(root, manager);
         Gun(root, manager);

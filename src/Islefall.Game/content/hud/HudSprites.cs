@@ -5,12 +5,13 @@ using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Content.Hud;
 
-/// <summary>The HUD's pictures: the hit marker's cross, the damage indicator's wedge and the island's map.</summary>
+/// <summary>The HUD's pictures: the hit marker's cross, the damage indicator's wedge, the pain vignette and the island's map.</summary>
 public static class HudSprites
 {
     public const string HitMarker = "hud/hit-marker";
     public const string DamageArrow = "hud/damage-arrow";
     public const string IslandMap = "hud/island-map";
+    public const string PainVignette = "hud/pain-vignette";
 
     /// <summary>Pixels of the generated marks (drawn scaled to their widgets).</summary>
     private const int MarkSize = 64;
@@ -21,6 +22,7 @@ public static class HudSprites
         var library = SpriteLibrary.Of(scene);
         library.Add(HitMarker, Texture.Generate(MarkSize, MarkSize, HitMarkerPixel, HitMarker));
         library.Add(DamageArrow, Texture.Generate(MarkSize, MarkSize / 2, ArrowPixel, DamageArrow));
+        library.Add(PainVignette, Texture.Generate(MarkSize, MarkSize, VignettePixel, PainVignette));
         if (scene.GetService<IslandContent>() is { } island) library.Add(IslandMap, () => MapTexture(island));
     }
 
@@ -41,6 +43,18 @@ public static class HudSprites
         float fx = x + 0.5f - MarkSize / 2f, fy = y + 0.5f;
         float half = (1f - fy / h) * (MarkSize / 2f);
         return new Color(1, 1, 1, Coverage(half - MathF.Abs(fx)));
+    }
+
+    /// <summary>
+    /// Clear in the middle and rising to solid at the edges, so the pain tint reddens the rim of the view and a
+    /// run of hits (gas ticks several times a second) never hides what lies ahead.
+    /// </summary>
+    private static Color VignettePixel(int x, int y)
+    {
+        float dx = (x + 0.5f) / MarkSize * 2f - 1f, dy = (y + 0.5f) / MarkSize * 2f - 1f;
+        float r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+        float a = MathX.Clamp01((r - HudTuning.PainClearRadius) / (1f - HudTuning.PainClearRadius));
+        return new Color(1, 1, 1, a * a);
     }
 
     /// <summary>Antialiased edge: 0 outside, 1 one pixel inside.</summary>

@@ -11,6 +11,9 @@ namespace Islefall.Game.Content.Hud;
 /// </summary>
 public static class HudTuning
 {
+    // Pain tint: the share of the view's half-diagonal left clear in the middle (0..1).
+    public const float PainClearRadius = 0.45f;
+
     // Health and medkits, from the bottom centre.
     public static readonly Vector2 HealthBarPosition = new(0, 48);
     public static readonly Vector2 HealthBarSize = new(480, 24);

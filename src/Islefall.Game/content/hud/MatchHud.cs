@@ -12,7 +12,8 @@ namespace Islefall.Game.Content.Hud;
 /// <summary>
 /// The match's screen layer, wired to the match controller: the canvas with the HUD (readouts, minimap, aiming
 /// marks, touch controls, layout editor), the map, pause, equipment and attachments panels and the end screen, the
-/// map markers, the gas warning and the armour icons on the hub, the hit sounds, and the frame-rate readout (off until its key shows it).
+/// map markers, the gas warning and the armour icons on the hub, the hit sounds, and the frame-rate readout (off until
+/// its key shows it).
 /// </summary>
 public static class MatchHud
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Content.Frontend;
 using Islefall.Game.Match;
 using Islefall.Game.Weapons;
 using Islefall.Platform.Animation;
@@ -68,14 +69,20 @@ public static class WeaponsContent
         public readonly Material gunMaterial = new("Gun", Color.White) { smoothness = 0.3f };
         public readonly Material reticleMaterial = new("Reticle", Color.White) { unlit = true };
         public readonly Material flashMaterial = new("Muzzle Flash", Color.White) { unlit = true, additive = true };
-        public readonly Entity bullet;
         public readonly Entity shell;
+        private readonly ImpactEffects _impacts = new();
+        private readonly Dictionary<Bullet.BulletType, Entity> _bullets = new();
 
-        public Kit()
+        public Kit() => shell = ShellTemplate(shellLanding);
+
+        /// <summary>The bullet template of one kind (stopping or piercing), armed with the impact effects, one per build.</summary>
+        public Entity BulletOf(Bullet.BulletType type)
         {
-            bullet = BulletTemplate();
-            new ImpactEffects().Arm(bullet);
-            shell = ShellTemplate(shellLanding);
+            if (_bullets.TryGetValue(type, out var made)) return made;
+            made = BulletTemplate(type);
+            _impacts.Arm(made);
+            _bullets[type] = made;
+            return made;
         }
 
         public AudioClip Shot(ShotFamily family)
@@ -85,13 +92,14 @@ public static class WeaponsContent
         }
     }
 
-    private static Entity BulletTemplate()
+    private static Entity BulletTemplate(Bullet.BulletType type)
     {
-        var e = new Entity("Bullet") { layer = GameLayers.IgnoreRaycast };
+        var e = new Entity(type == Bullet.BulletType.Piercing ? "Piercing Bullet" : "Bullet") { layer = GameLayers.IgnoreRaycast };
         var body = e.AddComponent<RigidBody>();
         body.mass = BulletMass;
         body.drag = 0;
         var bullet = e.AddComponent<Bullet>();
+        bullet.bulletType = type;
         bullet.lifeTime = BulletLife;
         bullet.layerMask = BulletMask;
         bullet.rigidBody = body;
@@ -152,7 +160,7 @@ public static class WeaponsContent
         var model = Child(pose.entity, Model);
         model.transform.localScale = new Vector3(s);
 
-        Part(model, Body, shape.body, kit.gunMaterial, -eye);
+        SkinDressing.Dress(Part(model, Body, shape.body, kit.gunMaterial, -eye).GetComponent<MeshRenderer>()!, row.name);
         var irons = Part(model, IronSights, shape.ironSights, kit.gunMaterial, -eye);
         var muzzle = new Vector3(0, 0, shape.muzzleZ) - eye;
         var flash = Part(model, MuzzleFlash, SightModels.MuzzleFlash(0.09f), kit.flashMaterial, muzzle + new Vector3(0, 0, 0.012f));
@@ -186,7 +194,7 @@ public static class WeaponsContent
         weapon.weaponAnimator = animator;
         weapon.ironSights = irons;
         weapon.attachments = row.attachments;
-        weapon.bullet = kit.bullet;
+        weapon.bullet = kit.BulletOf(row.bulletType);
         weapon.bulletSpeed = row.bulletSpeed;
         weapon.emptyShell = row.shells ? kit.shell : null;
         weapon.shellEjectionPort = port;
@@ -248,6 +256,7 @@ public static class WeaponsContent
         var r = lying.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Merge(row.name, [new MeshPart(shape.body, Matrix4x4.Identity), new MeshPart(shape.ironSights, Matrix4x4.Identity)]);
         r.material = kit.gunMaterial;
+        SkinDressing.Dress(r, row.name);
         var box = e.AddComponent<BoxCollider>();
         var mesh = r.mesh;
         box.center = new Vector3(0, 0.03f, mesh.boundsCenter.Z);
