@@ -39,6 +39,8 @@ public class Bot : Component
     [RequiredValue] public int health;
     /// <summary>The bot has equipped a gun at least once; set by its weapon inventory, never cleared.</summary>
     public bool geared;
+    /// <summary>Who dealt the latest damage: a body's name, or the gas's; set by whatever deals it.</summary>
+    public string lastDamageUsername = "";
     /// <summary>Set by a damaging hit that asks for injury; never cleared.</summary>
     public bool injured;
     /// <summary>The gun in the bot's hands, written by its controller; the gun's entity is named like the gun.</summary>
@@ -174,6 +176,7 @@ public class Bot : Component
     {
         if (!dead)
         {
+            lastDamageUsername = Player.GasAttacker;
             health -= GasTickDamage;
             if (dead) Die();
         }

@@ -237,6 +237,7 @@ public class Bullet : Component
             }
             Count(PrefKeys.PlayersKilled);
         }
+        bot.lastDamageUsername = MatchRecord.LocalName(scene);
         bot.Damage(hit.damage, bone, direction, force, hit.injure);
     }
 
