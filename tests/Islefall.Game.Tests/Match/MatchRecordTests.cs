@@ -31,7 +31,7 @@ public class MatchRecordTests
         var at = spine.transform.TransformPoint(spine.GetComponent<BoxCollider>()!.center);
         gun.transform.SetPositionAndRotation(at - new Vector3(0, 0, 3), MathX.LookRotation(Vector3.UnitZ));
         gun.Shot();
-        gassed.StartTask(gassed.GasDamage());
+        gassed.GasDamage();
         arena.host.StepSeconds(1f);
 
         var lines = record.bodies.ToDictionary(r => r.body);
