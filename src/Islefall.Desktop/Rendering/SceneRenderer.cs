@@ -199,14 +199,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawCalls += _terrain.lastDrawCalls;
             _treeMeshes.Clear();
             _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
-            foreach (var m in _treeMeshes) DrawMesh(m, null, Matrix4x4.Identity, frame);
+            DrawWorldMeshes(_treeMeshes, frame);
             _treeMeshes.Clear();
             _grass.Collect(terrain, frustum, camPos, _treeMeshes);
             if (_treeMeshes.Count > 0)
             {
                 // Blades are single quads seen from both sides.
                 Rlgl.DisableBackfaceCulling();
-                foreach (var m in _treeMeshes) DrawMesh(m, null, Matrix4x4.Identity, frame);
+                DrawWorldMeshes(_treeMeshes, frame);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableBackfaceCulling();
             }
@@ -278,6 +278,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             triangles += part.TriangleCount;
             drawCalls++;
         }
+    }
+
+    /// <summary>
+    /// Meshes already in world space with plain vertex colours (the trees' and the grass's merged chunks): the shader,
+    /// its settings and the matrices are set once, then each mesh is one vertex array drawn. Software GL pays for
+    /// every state change a draw call makes it check, and there are a hundred or more of these a frame.
+    /// </summary>
+    private void DrawWorldMeshes(List<Islefall.Platform.Rendering.Mesh> meshes, int frame)
+    {
+        if (meshes.Count == 0) return;
+        var shader = _mesh.shader;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        _mesh.Set("uvOffset", Vector2.Zero);
+        _mesh.Set("uvScale", Vector2.One);
+        _mesh.Set("unlit", 0f);
+        _mesh.Set("smoothness", 0f);
+        _mesh.Set("colDiffuse", Vector4.One);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(view, projection));
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_white.Id);
+        int slot = 0;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        foreach (var m in meshes)
+            foreach (var part in _meshes.Get(m, frame))
+            {
+                Rlgl.EnableVertexArray(part.VaoId);
+                Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+                triangles += part.TriangleCount;
+                drawCalls++;
+            }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private void DrawSky(Camera cam, Quaternion rot, float aspect, int width, int height, Vector3 sky, Vector3 horizon, Vector3 sunDir, Vector3 sunColor)

@@ -56,6 +56,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
     }
 
+    public void Set(string uniform, Vector4 v)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
     public void SetTexture(string uniform, Texture2D t)
     {
         int loc = Location(uniform);

@@ -79,6 +79,8 @@ public class Bot : Component
         manager = MatchHub.Require<GameManager>(scene);
         Schedule(nameof(CheckGas), CheckGas, GasCheckPeriod, GasCheckPeriod);
         canGasDamage = true;
+        // Made here, on this copy: a delegate copied from a template would call the template.
+        _gasTickLands = GasTickLands;
         GenerateUsername();
     }
 
@@ -149,7 +151,7 @@ public class Bot : Component
 
     protected override void OnFrame()
     {
-        if (manager.localGas != null && gas && canGasDamage) StartTask(GasDamage());
+        if (manager.localGas != null && gas && canGasDamage) GasDamage();
         characterMesh.material = injured ? injuredMaterial : defaultMaterial;
         injuredParticle.SetActive(injured);
     }
@@ -157,11 +159,21 @@ public class Bot : Component
     /// <summary>Whether the body stands outside the safe zone; nobody is in the gas before a zone exists.</summary>
     public void CheckGas() => gas = Player.OutsideZone(manager.localGas, entity.root.transform.position);
 
-    /// <summary>One gas tick: it lands after its delay even if the body has stepped back inside meanwhile.</summary>
-    public IEnumerator GasDamage()
+    private Action _gasTickLands = null!;
+
+    /// <summary>
+    /// Starts one gas tick: it lands after its delay even if the body has stepped back inside meanwhile. A one-wait
+    /// task with a delegate made once, since a body in the gas starts one every half second.
+    /// </summary>
+    public void GasDamage()
     {
         canGasDamage = false;
-        yield return GasTickDelay;
+        StartWait(GasTickDelay, _gasTickLands);
+    }
+
+    /// <summary>The end of a gas tick's wait: the damage lands (a dead body takes none) and the next tick may start.</summary>
+    public void GasTickLands()
+    {
         if (!dead)
         {
             lastDamageUsername = Player.GasAttacker;

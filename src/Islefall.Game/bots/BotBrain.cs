@@ -38,6 +38,9 @@ public abstract class BotBrain : Component
     /// <summary>Bots head for a point up to this many metres from the safe zone's centre on each axis (-25 to 24).</summary>
     public const int ZoneScatter = 25;
 
+    /// <summary>Inside the safe zone a bot goes after a body this many times its gun's range away, rather than the zone's centre.</summary>
+    public const float HuntReach = 2f;
+
     /// <summary>Angle (degrees) between moving and aiming under which a bot runs.</summary>
     public const float RunAngle = 60f;
 
@@ -118,14 +121,15 @@ public abstract class BotBrain : Component
     }
 
     /// <summary>
-    /// Where an armed bot goes when it is not fighting: from outside the safe zone a fresh point around its centre;
-    /// null (it hunts the nearest body) inside the zone or before there is one. Bots that only gathered at the
-    /// centre could stand on either side of a wall until the match's time ran out.
+    /// Where an armed bot goes when it is not fighting: a fresh point around the safe zone's centre; null (it hunts
+    /// the nearest body, at the given distance) before there is a zone, or from inside the zone when that body is
+    /// within <see cref="HuntReach"/> times the gun's range. Bots that only gathered at the centre could stand on
+    /// either side of a wall until the match's time ran out.
     /// </summary>
-    protected Vector3? ZoneTarget()
+    protected Vector3? ZoneTarget(float bodyDistance, float range)
     {
         var gas = scene.FindWithTag(Tags.Gas);
-        if (gas == null || !Player.OutsideZone(gas, position)) return null;
+        if (gas == null || (bodyDistance < HuntReach * range && !Player.OutsideZone(gas, position))) return null;
         var random = scene.random;
         int dx = random.Range(-ZoneScatter, ZoneScatter);
         int dz = random.Range(-ZoneScatter, ZoneScatter);

@@ -225,7 +225,7 @@ public class BotController : BotBrain
         {
             gun.shooting = false;
             shooting = false;
-            if (ZoneTarget() is { } zone) targetPosition = zone;
+            if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }
     }
 

@@ -171,7 +171,7 @@ public class BotControllerOptimized : BotBrain
         {
             gun.shooting = false;
             shooting = false;
-            if (ZoneTarget() is { } zone) targetPosition = zone;
+            if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }
     }
 

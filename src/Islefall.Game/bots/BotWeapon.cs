@@ -182,7 +182,7 @@ public class BotWeapon : Component
     public void ShotTracer(Vector3 direction)
     {
         var flash = muzzleFlash.transform;
-        var tracer = Spawn(bulletTracer, flash.position, flash.rotation);
+        var tracer = SpawnPool.Of(scene).Take(bulletTracer, flash.position, flash.rotation);
         if (tracer.GetComponent<BulletTracer>() is { } streak) streak.direction = direction;
     }
 

@@ -207,4 +207,26 @@ public class BotControllerTests
         Assert.True(b.shooting);
         Assert.Equal("Ak-47", b.currentWeapon!.entity.name);
     }
+
+    [Theory]
+    [InlineData("standard", true)]
+    [InlineData("standard", false)]
+    [InlineData("optimized", true)]
+    [InlineData("optimized", false)]
+    public void Out_of_range_an_armed_bot_hunts_a_near_body_inside_the_zone_and_heads_for_the_zone_from_outside(string brain, bool inside)
+    {
+        var arena = Arena(brain);
+        NoPlayer(arena);
+        var bot = arena.Stand(new Vector3(20, 0, 0));
+        var enemy = arena.Stand(new Vector3(20, 0, 80), health: 100_000);
+        var zoneCentre = inside ? new Vector3(0, 0, 0) : new Vector3(-80, 0, -80);
+        arena.match.PlaceZone(zoneCentre, inside ? new Vector3(300, 50, 300) : new Vector3(20, 50, 20));
+        var b = Brain(bot);
+        b.weaponsManager.AddWeapon("Ak-47", 30, 90);
+        arena.host.Step(25);
+        Assert.True(b.currentWeapon!.range * BotBrain.HuntReach > 80 && b.currentWeapon.range < 80, "the body is beyond the range, within the hunting reach");
+        Assert.False(b.shooting);
+        if (inside) Assert.True(Horizontal(b.targetPosition, enemy.transform.position) < 1f, $"hunts the body: {b.targetPosition}");
+        else Assert.True(Horizontal(b.targetPosition, zoneCentre) <= BotBrain.ZoneScatter * 1.5f, $"heads for the zone: {b.targetPosition}");
+    }
 }

@@ -67,6 +67,14 @@ public static class BotBody
         root.AddComponent<Parachute>().parachute = BodyFigure.Canopy(root, look, assets);
         var rack = BotGunsContent.AddToBot(torso, loot, new ImpactEffects());
         if (brain != null) BotBrains.Add(root, brain, torso, rack);
+        var pose = root.AddComponent<BotPose>();
+        pose.hips = bones["Hips"];
+        pose.leftLeg = bones["Left Up Leg"];
+        pose.rightLeg = bones["Right Up Leg"];
+        pose.leftKnee = bones["Left Knee"];
+        pose.rightKnee = bones["Right Knee"];
+        pose.leftArm = bones["Left Arm"];
+        pose.rightArm = bones["Right Arm"];
         return root;
     }
 
