@@ -183,10 +183,12 @@ public class Autopilot : Component
     private Entity? Visible(Entity? body, Vector3 me)
     {
         if (body == null || _player == null) return null;
-        var eye = _player.playerCamera.transform.position;
         var chest = body.transform.position + Vector3.UnitY * T.chestHeight;
-        var to = chest - eye;
-        if (to.Length() > T.fightRange) return null;
+        var to = chest - _player.playerCamera.transform.position;
+        if (to.Length() > T.fightRange || to.Length() <= T.ownBodyClearance) return null;
+        // The line starts past the body's own colliders, which would otherwise be the first thing it meets.
+        var eye = _player.playerCamera.transform.position + Vector3.Normalize(to) * T.ownBodyClearance;
+        to = chest - eye;
         const int mask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.OwnBody));
         if (!scene.physics.Raycast(eye, to, out var hit, to.Length() + 1f, mask)) return null;
         return ReferenceEquals(hit.entity.root, body.root) ? body : null;

@@ -23,6 +23,8 @@ public static class AutopilotTuning
     public const float aimRange = 25f;
     /// <summary>Height (m) above a body's origin that is aimed at: the chest.</summary>
     public const float chestHeight = 1.1f;
+    /// <summary>Metres from the eyes at which the line of sight starts: clear of the body's own capsule and hitboxes.</summary>
+    public const float ownBodyClearance = 0.8f;
 
     // Looting and health
     /// <summary>Metres (horizontal) from an item at which the autopilot stops and looks at it.</summary>
