@@ -43,7 +43,7 @@ public class Autopilot : Component
     private readonly HashSet<string> _held = new();
     private readonly List<Entity> _items = new();
 
-    /// <summary>What the autopilot is doing, for the log and the tests.</summary>
+    /// <summary>What the autopilot is doing; each change is a log line, so a watched demo or a soak can be followed.</summary>
     public string activity
     {
         get => _activity;
@@ -51,13 +51,10 @@ public class Autopilot : Component
         {
             if (value == _activity) return;
             _activity = value;
-            if (logActivity) scene.log.Line($"autopilot {time.time:0.0}: {value}");
+            scene.log.Line($"autopilot {time.time:0.0}: {value}");
         }
     }
     private string _activity = "waiting";
-
-    /// <summary>Logs each change of activity.</summary>
-    public bool logActivity = true;
 
     /// <summary>Adds the autopilot to the first match the engine loads, with one log line.</summary>
     public static void AddToFirstMatch(Engine engine)
