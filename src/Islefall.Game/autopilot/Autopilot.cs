@@ -241,8 +241,16 @@ public class Autopilot : Component
         return best;
     }
 
-    /// <summary>Ammunition only with a gun to load it into; everything else (guns, armour, medkits, attachments) is worth a look.</summary>
-    private bool Wanted(Item item) => item.itemType != ItemType.Ammo || _player!.currentWeapon != null;
+    /// <summary>
+    /// Ammunition only with a gun to load it into, and no second copy of the gun in hand (the inventory would only
+    /// swap it); everything else (other guns, armour, medkits, attachments) is worth a look.
+    /// </summary>
+    private bool Wanted(Item item)
+    {
+        var gun = _player!.currentWeapon;
+        if (item.itemType == ItemType.Ammo) return gun != null;
+        return gun == null || item.itemName != gun.entity.name;
+    }
 
     private void Walk(Vector3 to, Vector3 me, float dt)
     {
