@@ -3,6 +3,7 @@ using Islefall.Desktop.Cli;
 using Islefall.Desktop.Diagnostics;
 using Islefall.Desktop.Hosting;
 using Islefall.Game.Content;
+using Islefall.Game.Content.Bots;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Game.Weapons;
@@ -54,6 +55,8 @@ var prefs = DataFolder.OpenPreferences(options.dataDir, Environment.GetEnvironme
 if (folderProblem != null) Console.Error.WriteLine($"islefall: {folderProblem}");
 if (prefs == null) return 2;
 using var heldFolderLock = folderLock;
+
+if (options.bots != null) prefs.SetString(BotControllerTuning.Preference, options.bots);
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
 var engine = new Engine(seed, log, prefs);

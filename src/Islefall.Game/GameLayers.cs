@@ -16,4 +16,6 @@ public static class GameLayers
     public const int OwnBody = 10;
     /// <summary>First-person guns and arms, drawn only by the weapon camera over the world.</summary>
     public const int Weapon = 11;
+    /// <summary>The sea's surface: a trigger, so no capsule or body stands on it and plain rays pass it; bullets' sweeps see it.</summary>
+    public const int Water = 12;
 }

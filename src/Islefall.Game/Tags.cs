@@ -20,6 +20,8 @@ public static class Tags
     public const string Metal = "Metal";
     /// <summary>Thin surfaces that piercing bullets pass through.</summary>
     public const string BulletPenetrable = "Bullet Penetrable";
+    /// <summary>The sea's surface, where bullets splash instead of holing the sea floor.</summary>
+    public const string Water = "Water";
     /// <summary>Obstacles that never make a bot count itself as stuck.</summary>
     public const string IgnoreStuck = "Ignore Stuck";
 }

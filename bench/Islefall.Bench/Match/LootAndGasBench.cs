@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Islefall.Game;
+using Islefall.Game.Bots;
 using Islefall.Game.Content;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Match;
@@ -52,8 +53,10 @@ public class LootAndGasBench
         foreach (var body in scene.FindAllWithTag(Tags.Player))
         {
             var player = body.GetComponent<Islefall.Game.Match.Player>() ?? body.AddComponent<Islefall.Game.Match.Player>();
-            // Ticks go on for the whole run without ending the match.
+            // Ticks go on for the whole run without ending the match: no body dies of them (a bot's own ticks would
+            // kill it within half a minute, and with one body left the match is won and the ticks stop).
             player.health = int.MaxValue / 2;
+            if (body.GetComponent<Bot>() is { } bot) bot.health = int.MaxValue / 2;
         }
         var zone = scene.Spawn(manager.gas, Vector3.Zero, Quaternion.Identity);
         zone.transform.localScale = zoneScale;

@@ -26,6 +26,11 @@ internal static class CommandLine
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: the same frame loop at a fixed 1/60 s (needs --frames N);
                             ends with one summary line
+          --until-end       run the match until one body is left, or --frames N, else 15 simulated minutes;
+                            the summary adds time=T result=win|defeat|none place=P kills=K
+          --report FILE     write a JSON report of the match at the end: every body's landing, first gun, kills
+                            and death
+          --bots NAME       the bots' controller: standard (the default) or optimized; remembered
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and 600 of an empty
                             window; prints mean and worst-1 % frame times
           --debug-kill-player S  kill the player S seconds into the first match (to reach the end screen)
@@ -103,6 +108,22 @@ internal static class CommandLine
                 case "--debug-place-player": o = o with { debugPlacePlayer = Numbers(name, Value(), 4) }; break;
                 case "--debug-gas": o = o with { debugGas = Numbers(name, Value(), 2) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
+                case "--until-end": NoValue(); o = o with { untilEnd = true }; break;
+                case "--report":
+                    {
+                        var f = Value();
+                        if (f.Length == 0) throw new CommandLineException("option '--report' needs a file name");
+                        o = o with { report = f };
+                        break;
+                    }
+                case "--bots":
+                    {
+                        var b = Value();
+                        var row = Islefall.Game.Content.Bots.BotControllerTuning.Find(b)
+                            ?? throw new CommandLineException($"option '--bots' needs standard or optimized, not '{b}'");
+                        o = o with { bots = row.name };
+                        break;
+                    }
                 case "--help" or "-h": NoValue(); o = o with { help = true }; break;
                 case "--version": NoValue(); o = o with { version = true }; break;
                 case "--install-desktop-entry": NoValue(); o = o with { installDesktopEntry = true }; break;
@@ -121,7 +142,7 @@ internal static class CommandLine
         if (o.headless && o.screenshot != null) throw new CommandLineException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.benchRender) throw new CommandLineException("--bench-render needs a window; leave out --headless");
         // Nothing ends a headless run by itself (no window to close), so it would spin at full speed for ever.
-        if (o.headless && o.frames == 0)
+        if (o.headless && o.frames == 0 && !o.untilEnd)
             throw new CommandLineException($"--headless needs --frames N to know when to stop (--frames {HeadlessMinute} plays one minute)");
         return o;
     }

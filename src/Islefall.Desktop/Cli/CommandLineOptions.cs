@@ -28,6 +28,12 @@ internal sealed record CommandLineOptions
     public bool installDesktopEntry { get; init; }
     /// <summary>Where to write the icon as a PNG, or null.</summary>
     public string? writeIcon { get; init; }
+    /// <summary>Run the match until one body is left (or the frame cap: --frames, else 15 simulated minutes).</summary>
+    public bool untilEnd { get; init; }
+    /// <summary>Where to write the match's JSON report at the end of the run, or null.</summary>
+    public string? report { get; init; }
+    /// <summary>The bots' controller ("standard" or "optimized"), remembered as a preference; null keeps the saved one.</summary>
+    public string? bots { get; init; }
     /// <summary>The frame of the first scene on which to throw; negative never throws.</summary>
     public int debugCrashAtFrame { get; init; } = -1;
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Islefall.Desktop.Cli;
+using Islefall.Game;
+using Islefall.Game.Content.Bots;
 using Islefall.Game.Match;
 using Islefall.Platform.Scenes;
 
@@ -9,6 +11,9 @@ namespace Islefall.Desktop.Hosting;
 internal sealed class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
+
+    /// <summary>Frames a run to the end plays at most without --frames: 15 simulated minutes.</summary>
+    public const int UntilEndCap = 15 * 60 * 60;
 
     private readonly CommandLineOptions _options;
     private readonly Engine _engine;
@@ -28,8 +33,10 @@ internal sealed class HeadlessRunner
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
-        while (!stopRequested && !_engine.quitRequested && (_options.frames == 0 || frames < _options.frames))
+        int cap = _options.frames > 0 ? _options.frames : _options.untilEnd ? UntilEndCap : 0;
+        while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames < cap))
         {
+            if (_options.untilEnd && MatchOver(_engine.scene)) break;
             _engine.Frame(FrameTime);
             _engine.Gui();
             _activity?.Deliver(_engine.host);
@@ -37,12 +44,22 @@ internal sealed class HeadlessRunner
             frames++;
         }
         string summary = Summary(_engine.scene, frames);
+        var record = _engine.scene is { } ended ? MatchHub.Find<MatchRecord>(ended) : null;
+        if (_options.untilEnd && record != null) summary += " " + record.SummaryPart();
+        if (_options.report != null && record != null) File.WriteAllText(_options.report, record.Json(_options.bots ?? ControllerName(_engine.scene!)));
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
         _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
         Console.WriteLine(summary);
         return 0;
     }
+
+    /// <summary>One body is left of a match that has begun.</summary>
+    private static bool MatchOver(Scene? scene) =>
+        scene != null && MatchHub.Find<GameManager>(scene) is { gameStarted: true } && scene.CountWithTag(Islefall.Game.Tags.Player) <= 1;
+
+    private static string ControllerName(Scene scene) =>
+        (BotControllerTuning.Find(scene.prefs.GetString(BotControllerTuning.Preference)) ?? BotControllerTuning.Standard).name;
 
     /// <summary>
     /// The one line a headless run ends with: the match's summary, or for a scene without a match

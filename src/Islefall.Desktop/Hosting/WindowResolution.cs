@@ -20,11 +20,19 @@ internal sealed class WindowResolution(int windowedWidth, int windowedHeight)
         return (Math.Max(w, Cli.CommandLine.MinWidth), Math.Max(h, Cli.CommandLine.MinHeight));
     }
 
+    /// <summary>
+    /// Whether the game's pending request changes the window: the resolution scale's does not, because the renderer
+    /// draws the 3D view at that scale inside the window (its render-scale floor), and shrinking the window as well
+    /// would apply the scale twice; the window keeps the size that the stored width and height restore.
+    /// </summary>
+    public static bool Resizes(ScreenSettings screen) => screen.resolutionChanged && !screen.resolutionScaled;
+
     /// <summary>Applies the game's request, if it made one since the last call.</summary>
     public void Apply(ScreenSettings screen)
     {
-        if (!screen.resolutionChanged) return;
-        screen.resolutionChanged = false;
+        bool resize = Resizes(screen);
+        screen.resolutionChanged = screen.resolutionScaled = false;
+        if (!resize) return;
         bool full = (bool)Raylib.IsWindowFullscreen();
         int m = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);

@@ -39,6 +39,8 @@ public class Bot : Component
     [RequiredValue] public int health;
     /// <summary>The bot has equipped a gun at least once; set by its weapon inventory, never cleared.</summary>
     public bool geared;
+    /// <summary>Who dealt the latest damage: a body's name, or the gas's; set by whatever deals it.</summary>
+    public string lastDamageUsername = "";
     /// <summary>Set by a damaging hit that asks for injury; never cleared.</summary>
     public bool injured;
     /// <summary>The gun in the bot's hands, written by its controller; the gun's entity is named like the gun.</summary>
@@ -77,6 +79,8 @@ public class Bot : Component
         manager = MatchHub.Require<GameManager>(scene);
         Schedule(nameof(CheckGas), CheckGas, GasCheckPeriod, GasCheckPeriod);
         canGasDamage = true;
+        // Made here, on this copy: a delegate copied from a template would call the template.
+        _gasTickLands = GasTickLands;
         GenerateUsername();
     }
 
@@ -147,7 +151,7 @@ public class Bot : Component
 
     protected override void OnFrame()
     {
-        if (manager.localGas != null && gas && canGasDamage) StartTask(GasDamage());
+        if (manager.localGas != null && gas && canGasDamage) GasDamage();
         characterMesh.material = injured ? injuredMaterial : defaultMaterial;
         injuredParticle.SetActive(injured);
     }
@@ -155,13 +159,24 @@ public class Bot : Component
     /// <summary>Whether the body stands outside the safe zone; nobody is in the gas before a zone exists.</summary>
     public void CheckGas() => gas = Player.OutsideZone(manager.localGas, entity.root.transform.position);
 
-    /// <summary>One gas tick: it lands after its delay even if the body has stepped back inside meanwhile.</summary>
-    public IEnumerator GasDamage()
+    private Action _gasTickLands = null!;
+
+    /// <summary>
+    /// Starts one gas tick: it lands after its delay even if the body has stepped back inside meanwhile. A one-wait
+    /// task with a delegate made once, since a body in the gas starts one every half second.
+    /// </summary>
+    public void GasDamage()
     {
         canGasDamage = false;
-        yield return GasTickDelay;
+        StartWait(GasTickDelay, _gasTickLands);
+    }
+
+    /// <summary>The end of a gas tick's wait: the damage lands (a dead body takes none) and the next tick may start.</summary>
+    public void GasTickLands()
+    {
         if (!dead)
         {
+            lastDamageUsername = Player.GasAttacker;
             health -= GasTickDamage;
             if (dead) Die();
         }

@@ -46,6 +46,8 @@ public class BotManager : Component
     /// <summary>Straight-line nearest in three dimensions; ties keep the earlier candidate.</summary>
     private Entity? Closest(string tag, List<Entity> found, Entity? me, Vector3 fromPosition)
     {
+        // The scene adds to the list; without clearing, removed candidates of earlier queries would come back.
+        found.Clear();
         scene.FindAllWithTag(tag, found);
         Entity? best = null;
         float bestDistance = float.PositiveInfinity;

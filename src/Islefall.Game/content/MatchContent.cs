@@ -1,6 +1,7 @@
 using Islefall.Game.Bots;
 using Islefall.Game.Controls;
 using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Bots;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Gas;
 using Islefall.Game.Content.Hud;
@@ -21,7 +22,8 @@ public static class MatchContent
 
     public static GameManager Build(Scene scene)
     {
-        var manager = Hub();
+        var brain = BotControllerTuning.Find(scene.prefs.GetString(BotControllerTuning.Preference)) ?? BotControllerTuning.Standard;
+        var manager = Hub(brain);
         scene.Add(manager.entity);
         Screens(scene, manager);
         // After the hub, so the bodies exist when the loot is scattered; the gun loot is the inventory's own drops.
@@ -31,21 +33,25 @@ public static class MatchContent
         return manager;
     }
 
-    /// <summary>The hub entity, not yet in a scene: the match controller with the body templates, and the control state.</summary>
-    public static GameManager Hub()
+    /// <summary>
+    /// The hub entity, not yet in a scene: the match controller with the body templates (the bots carrying the
+    /// given controller, the standard one unless told), and the control state.
+    /// </summary>
+    public static GameManager Hub(BotControllerRow? brain = null)
     {
         var assets = new BodyAssets();
         var armour = ArmourLoot.Build();
         var player = PlayerBody.Build(assets, SpectatorCameraTemplate.Build(), armour);
         // A bot drops what it wears and the gun in its hands: every armour piece and every gun has its loot.
         var guns = player.GetComponentInChildren<WeaponsManager>(includeInactive: true)?.weaponPickups ?? [];
-        var bot = BotBody.Build(assets, CorpseTemplate.Build(), [.. armour, .. guns]);
+        var bot = BotBody.Build(assets, CorpseTemplate.Build(), [.. armour, .. guns], brain ?? BotControllerTuning.Standard);
 
         var hub = new Entity(ManagerName) { tag = Tags.Manager };
         // First on the entity, so that its first-frame step (which spawns the player) runs before its neighbours'.
         var manager = hub.AddComponent<GameManager>();
         var control = hub.AddComponent<ControlManager>();
         hub.AddComponent<BotManager>();
+        hub.AddComponent<MatchRecord>();
         hub.AddComponent<ControlBindings>();
         hub.AddComponent<SoundSource>();
         manager.player = player;

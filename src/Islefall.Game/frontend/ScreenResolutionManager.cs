@@ -7,7 +7,8 @@ namespace Islefall.Game.Frontend;
 /// Scales the screen's resolution by the stored "Resolution Scale" (percent). A scale that is missing, zero or
 /// outside <see cref="MinScale"/> to <see cref="MaxScale"/> (a store edited from outside, or a match started
 /// without the menu) counts as full size, so the screen never shrinks to nothing. The window or fullscreen stays as
-/// the player has it.
+/// the player has it. The request is marked as a scaled one: a host that draws the view at the scale itself keeps
+/// its screen size.
 /// </summary>
 public class ScreenResolutionManager : Component
 {
@@ -19,7 +20,7 @@ public class ScreenResolutionManager : Component
         var screen = scene.screen;
         // Read as stored: this component has its own, wider idea of a scale that cannot be right.
         float s = Scale(scene.prefs.GetFloat(PrefKeys.ResolutionScale));
-        screen.SetResolution((int)(screen.width * (s / 100f)), (int)(s / 100f * screen.height), screen.fullScreen);
+        screen.SetScaledResolution((int)(screen.width * (s / 100f)), (int)(s / 100f * screen.height), screen.fullScreen);
     }
 
     /// <summary>The scale used for a stored one: itself when within range, else full size.</summary>

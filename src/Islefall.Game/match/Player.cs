@@ -52,13 +52,15 @@ public class Player : Component
         manager = MatchHub.Require<GameManager>(scene);
         control = MatchHub.Require<ControlManager>(scene);
         canGasDamage = true;
+        // Made here, on this copy: a delegate copied from a template would call the template.
+        _gasTickLands = GasTickLands;
         Schedule(nameof(CheckGas), CheckGas, 1f, 1f);
     }
 
     protected override void OnFrame()
     {
         if (time.frameCount % 2 != 0) return;
-        if (manager != null && manager.localGas != null && gas && canGasDamage) StartTask(GasDamage());
+        if (manager != null && manager.localGas != null && gas && canGasDamage) GasDamage();
     }
 
     /// <summary>Applies a hit: armour scales every hit except the gas's, then the pain tint, then death at 0.</summary>
@@ -153,14 +155,22 @@ public class Player : Component
         return !volume.bounds.Contains(point);
     }
 
-    // The tick's wait, boxed once rather than on every tick.
-    private static readonly object GasTickWait = GasTickDelay;
+    private Action _gasTickLands = null!;
 
-    /// <summary>One gas tick; it lands even if the body got back inside during the wait.</summary>
-    public IEnumerator GasDamage()
+    /// <summary>
+    /// Starts one gas tick: no other starts until it has landed, GasTickDelay seconds later, even if the body got back
+    /// inside during the wait. Ticks start every half second for as long as the body is in the gas, so the wait is a
+    /// one-wait task with a delegate made once rather than an iterator and a task object each time.
+    /// </summary>
+    public void GasDamage()
     {
         canGasDamage = false;
-        yield return GasTickWait;
+        StartWait(GasTickDelay, _gasTickLands);
+    }
+
+    /// <summary>The end of a gas tick's wait: the damage lands and the next tick may start.</summary>
+    public void GasTickLands()
+    {
         Damage(GasTickDamage, GasAttacker, Vector3.Zero);
         canGasDamage = true;
     }

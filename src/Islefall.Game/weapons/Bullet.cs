@@ -62,6 +62,8 @@ public class Bullet : Component
     public Entity dirtBulletHole = null!;
     public Entity concreteBulletHole = null!;
     public Entity metalBulletHole = null!;
+    /// <summary>Splash on the sea's surface, in place of a hole; carries its own water sounds.</summary>
+    public Entity waterSplash = null!;
     public Entity blood = null!;
     /// <summary>Glow that grows from nothing after the launch.</summary>
     public Entity? halo;
@@ -154,7 +156,9 @@ public class Bullet : Component
         var direction = moved / length;
         var from = previousPosition;
         float left = length;
-        while (_flying && left > 0 && scene.physics.Raycast(from, direction, out var hit, left, layerMask))
+        // Triggers count: the sea's surface is one (so that nothing stands on it); every other trigger, the bullet's
+        // own sphere among them, sits on the layer that the mask leaves out.
+        while (_flying && left > 0 && scene.physics.Raycast(from, direction, out var hit, left, layerMask, includeTriggers: true))
         {
             if (!hit.collider.exists) return false;
             if (!Resolve(hit, direction)) return true;
@@ -233,6 +237,7 @@ public class Bullet : Component
             }
             Count(PrefKeys.PlayersKilled);
         }
+        bot.lastDamageUsername = MatchRecord.LocalName(scene);
         bot.Damage(hit.damage, bone, direction, force, hit.injure);
     }
 
@@ -265,6 +270,7 @@ public class Bullet : Component
         Tags.Terrain => dirtBulletHole,
         Tags.Concrete => concreteBulletHole,
         Tags.Metal => metalBulletHole,
+        Tags.Water => waterSplash,
         _ => bulletHole,
     };
 

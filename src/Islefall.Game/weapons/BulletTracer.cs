@@ -4,7 +4,10 @@ using Islefall.Platform.Scenes;
 
 namespace Islefall.Game.Weapons;
 
-/// <summary>The visible streak of a bot's shot: it flies straight along its direction, never collides, and goes after a while.</summary>
+/// <summary>
+/// The visible streak of a bot's shot: it flies straight along its direction, never collides, and goes after a
+/// while (back to the scene's pool when it came from there, so that firing spawns nothing once warm).
+/// </summary>
 public class BulletTracer : Component
 {
     /// <summary>Seconds a tracer lives, whatever it passes through.</summary>
@@ -15,10 +18,19 @@ public class BulletTracer : Component
     /// <summary>Flight direction in world space, set by the spawner; its length scales the speed.</summary>
     public Vector3 direction;
 
-    protected override void OnFirstFrame() => entity.Remove(Life);
+    /// <summary>Seconds since it was sent off.</summary>
+    public float age;
+
+    protected override void OnEnable() => age = 0;
 
     protected override void OnFrame()
     {
+        age += time.deltaTime;
+        if (age >= Life)
+        {
+            SpawnPool.Of(scene).Return(entity);
+            return;
+        }
         transform.position += direction * speed * time.deltaTime;
         if (direction != Vector3.Zero) transform.rotation = MathX.LookRotation(direction);
     }

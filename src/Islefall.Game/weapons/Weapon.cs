@@ -168,7 +168,17 @@ public class Weapon : Component, IHeldGun
         FindCameras();
         if (playerCamera != null) _fov?.SetFov(playerCamera.fieldOfView, 0);
         if (_started) ResumeAfterPutAway();
+        HoldOnView();
         StartTask(Deploy());
+    }
+
+    /// <summary>
+    /// Keeps the gun entity, where bullets leave from and along, turned with the view camera, so every shot leaves
+    /// toward the crosshair: the weapons holder's sway turns only the model (see <see cref="WeaponPose"/>).
+    /// </summary>
+    private void HoldOnView()
+    {
+        if (playerCamera != null) transform.rotation = playerCamera.transform.rotation;
     }
 
     /// <summary>
@@ -220,6 +230,7 @@ public class Weapon : Component, IHeldGun
     {
         float dt = time.deltaTime;
         EndPauseIfOver(time.timeSinceStart - dt);
+        HoldOnView();
         var model = weapon.transform;
         float blend = aimDamping * dt;
         if (_control.aiming)

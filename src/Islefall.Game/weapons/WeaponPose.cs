@@ -7,8 +7,9 @@ namespace Islefall.Game.Weapons;
 
 /// <summary>
 /// Poses a first-person gun model from the weapons animator: taken out, it comes up from below the view; while
-/// reloading, it dips and tilts toward the hand that swaps the magazine. Sits between the kick pivot and the model,
-/// so the bullets, which leave from the gun entity, keep their aim.
+/// reloading, it dips and tilts toward the hand that swaps the magazine; and it carries the weapons holder's sway,
+/// which the gun entity itself does not follow. Sits between the kick pivot and the model, so the bullets, which
+/// leave from the gun entity along the view, keep their aim.
 /// </summary>
 public class WeaponPose : Component
 {
@@ -23,6 +24,11 @@ public class WeaponPose : Component
     [RequiredValue] public float rate;
 
     private bool _deploying;
+    /// <summary>The pose's own turn, before the sway is put on top.</summary>
+    private Quaternion _turn = Quaternion.Identity;
+    private Transform? _gun;
+
+    protected override void OnFirstFrame() => _gun = entity.GetComponentInParent<Weapon>()?.transform;
 
     protected override void OnFrame()
     {
@@ -31,7 +37,7 @@ public class WeaponPose : Component
         if (deploy && !_deploying)
         {
             transform.localPosition = deployOffset;
-            transform.localRotation = MathX.Euler(deployPitch, 0, 0);
+            _turn = MathX.Euler(deployPitch, 0, 0);
         }
         _deploying = deploy;
         bool reloading = animator.GetBool(Weapon.ReloadBool);
@@ -39,6 +45,14 @@ public class WeaponPose : Component
         var rotation = reloading ? MathX.Euler(reloadTurn) : Quaternion.Identity;
         float k = rate * time.deltaTime;
         transform.localPosition = MathX.Lerp(transform.localPosition, position, k);
-        transform.localRotation = MathX.Slerp(transform.localRotation, rotation, k);
+        _turn = MathX.Slerp(_turn, rotation, k);
+        transform.localRotation = Sway() * _turn;
+    }
+
+    /// <summary>How far the weapons holder is turned away from the gun, which stays on the view.</summary>
+    private Quaternion Sway()
+    {
+        var holder = _gun?.parent;
+        return holder == null ? Quaternion.Identity : Quaternion.Inverse(_gun!.rotation) * holder.rotation;
     }
 }

@@ -14,7 +14,7 @@ public sealed class AudioSystem
     // Ended voices are kept for the next sound, so footsteps and shots start without allocating.
     private readonly Stack<Voice> _pool = new();
     private readonly List<AudioListener> _listeners = new();
-    private readonly List<SoundStart> _history = new();
+    private readonly StartHistory _history = new();
     private int _nextId = 1;
 
     /// <summary>Where sound is played, or null (headless).</summary>
@@ -73,8 +73,7 @@ public sealed class AudioSystem
         v.mix = ComputeMix(source, volumeScale);
         _voices.Add(v);
         var scene = source.entity.scene;
-        _history.Add(new SoundStart(clip.name, source.entity, oneShot, scene?.time.timeSinceStart ?? 0, scene?.time.frameCount ?? 0));
-        if (_history.Count > Math.Max(historyLimit, 1)) _history.RemoveRange(0, _history.Count - Math.Max(historyLimit, 1));
+        _history.Add(new SoundStart(clip.name, source.entity, oneShot, scene?.time.timeSinceStart ?? 0, scene?.time.frameCount ?? 0), historyLimit);
         startedCount++;
         backend?.StartVoice(v.id, clip, v.loops, 0f, v.mix);
         return v;

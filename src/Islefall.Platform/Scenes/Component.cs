@@ -51,6 +51,8 @@ public abstract class Component
     internal bool destroyed;
     internal long creationOrder;
     internal List<TimedTask>? tasks;
+    /// <summary>Advanced whenever this component's tasks are stopped: a one-wait call started before then never runs.</summary>
+    internal int taskEpoch;
     internal ComponentSteps steps = null!;
 
     /// <summary>Creation step: once, when the entity is first active in a scene.</summary>
@@ -87,6 +89,15 @@ public abstract class Component
     /// </summary>
     public TimedTask? StartTask(IEnumerator routine) => scene.Tasks.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed task of one wait followed by a call: <paramref name="call"/> runs with the other timed tasks on
+    /// the first frame at which at least <paramref name="seconds"/> of frame time have passed. Like any task it stops
+    /// for good when this entity is deactivated or removed, or on <see cref="StopAllTasks"/>; unlike an iterator it
+    /// allocates nothing when the delegate is made once and kept, which suits ticks that start many times a second.
+    /// Does nothing if the entity is not active.
+    /// </summary>
+    public void StartWait(float seconds, Action call) => scene.Tasks.StartWaitCall(this, seconds, call);
+
     /// <summary>Stops one task of this component.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A component stops its own tasks, like it starts them")]
     public void StopTask(TimedTask? task) { if (task != null) task.Stop(); }
@@ -94,6 +105,7 @@ public abstract class Component
     /// <summary>Stops every task of this component.</summary>
     public void StopAllTasks()
     {
+        taskEpoch++;
         if (tasks == null || tasks.Count == 0) return;
         foreach (var t in tasks.ToArray()) t.Stop();
     }

@@ -14,10 +14,23 @@ public sealed class ScreenSettings
     public int sleepTimeout { get; set; } = -1;
 
     /// <summary>Asks the host for a resolution.</summary>
-    public void SetResolution(int w, int h, bool full) { width = w; height = h; fullScreen = full; resolutionChanged = true; }
+    public void SetResolution(int w, int h, bool full) { width = w; height = h; fullScreen = full; resolutionChanged = true; resolutionScaled = false; }
+
+    /// <summary>
+    /// Asks the host for a resolution that is the current one scaled down by the game's resolution scale. A host that
+    /// draws the 3D view at that scale itself (the desktop renderer does) keeps its window as it is.
+    /// </summary>
+    public void SetScaledResolution(int w, int h, bool full)
+    {
+        SetResolution(w, h, full);
+        resolutionScaled = true;
+    }
 
     /// <summary>Set when the game asked for a new resolution; the host clears it after applying.</summary>
     public bool resolutionChanged { get; set; }
+
+    /// <summary>The pending request came from the resolution scale (<see cref="SetScaledResolution"/>); the host clears it with <see cref="resolutionChanged"/>.</summary>
+    public bool resolutionScaled { get; set; }
 
     /// <summary>URLs the game asked to open in the system browser; the host drains it.</summary>
     public Queue<string> urlsToOpen { get; } = new();

@@ -11,11 +11,31 @@ public sealed class TaskRunner
     private readonly Scene _scene;
     private readonly List<TimedTask> _tasks = new();
     private readonly List<TimedTask> _due = new();
+    private readonly List<WaitCall> _calls = new();
+    private readonly List<WaitCall> _dueCalls = new();
+
+    /// <summary>A task of one wait and then a call: a record in a list instead of an iterator and a task object.</summary>
+    private struct WaitCall
+    {
+        public Component owner;
+        public Action call;
+        public double waitStart;
+        public double waitSeconds;
+        public int epoch;
+
+        public readonly bool stopped => owner.taskEpoch != epoch || owner.destroyed || owner.entity.removed;
+    }
 
     internal TaskRunner(Scene scene) => _scene = scene;
 
-    /// <summary>Number of tasks still running.</summary>
-    public int count => _tasks.Count;
+    /// <summary>Number of tasks still running (one-wait calls among them).</summary>
+    public int count => _tasks.Count + _calls.Count;
+
+    internal void StartWaitCall(Component owner, double seconds, Action call)
+    {
+        if (!owner.entity.activeInHierarchy || owner.entity.removed) return;
+        _calls.Add(new WaitCall { owner = owner, call = call, waitStart = _scene.time.timeSinceStart, waitSeconds = seconds, epoch = owner.taskEpoch });
+    }
 
     internal TimedTask? Start(Component owner, IEnumerator routine)
     {
@@ -60,11 +80,32 @@ public sealed class TaskRunner
         }
         foreach (var t in _due) if (!t.finished) Advance(t);
         _tasks.RemoveAll(static t => t.finished);
+        RunDueCalls(now);
+    }
+
+    // The due calls leave the list before any runs, so a call may start the next wait of its owner.
+    private void RunDueCalls(double now)
+    {
+        if (_calls.Count == 0) return;
+        _dueCalls.Clear();
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.stopped) continue;
+            if (now - c.waitStart >= c.waitSeconds - Tolerance) _dueCalls.Add(c);
+            else _calls[kept++] = c;
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
+        // A call may stop another owner's tasks: that owner's due call then does not run.
+        foreach (var c in _dueCalls) if (!c.stopped) c.call();
+        _dueCalls.Clear();
     }
 
     internal void Clear()
     {
         foreach (var t in _tasks) t.Stop();
         _tasks.Clear();
+        _calls.Clear();
     }
 }

@@ -61,6 +61,9 @@ public class CommandLineTests
     [InlineData("needs 4 numbers", "--debug-place-player", "1,2,3")]
     [InlineData("needs 2 numbers", "--debug-gas", "1,x")]
     [InlineData("needs 2 numbers", "--debug-gas", "NaN,0")]
+    [InlineData("needs standard or optimized, not 'clever'", "--bots", "clever")]
+    [InlineData("takes no value", "--until-end=yes")]
+    [InlineData("needs a value", "--report")]
     public void WrongCommandLinesNameTheProblem(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -58,6 +58,35 @@ public class GameCommandTests
     }
 
     [Fact]
+    public void A_run_to_the_end_extends_the_summary_and_writes_the_match_report()
+    {
+        var dir = Directory.CreateTempSubdirectory("islefall-end-");
+        try
+        {
+            var report = Path.Combine(dir.FullName, "match.json");
+            // Half a minute: every body has landed, nobody has won; the cap ends the run.
+            var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
+                ["--headless", "--scene", "World", "--seed", "5", "--until-end", "--frames", "1800", "--bots", "optimized",
+                 "--report", report, "--data-dir", Path.Combine(dir.FullName, "data")], Env);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Matches(@" time=30\.0 result=none place=\d+ kills=0$", stdout.TrimEnd('\n'));
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            var root = json.RootElement;
+            Assert.Equal("optimized", root.GetProperty("controller").GetString());
+            Assert.Equal("none", root.GetProperty("result").GetString());
+            var bodies = root.GetProperty("bodies").EnumerateArray().ToList();
+            Assert.Equal(30, bodies.Count);
+            Assert.Single(bodies, b => b.GetProperty("player").GetBoolean());
+            Assert.All(bodies, b => Assert.Equal(System.Text.Json.JsonValueKind.Number, b.GetProperty("landedAt").ValueKind));
+            Assert.All(bodies, b => Assert.InRange(b.GetProperty("landedAt").GetDouble(), 1, 30));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void HelpShowsTheUsageOnStandardOutput()
     {
         var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable, ["--help"], Env);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islefall.Game.Bots;
 using Islefall.Game.Content.Bodies;
+using Islefall.Game.Content.Bots;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Weapons;
 using Islefall.Game.Match;
@@ -28,16 +29,18 @@ internal sealed class BotArena
     public readonly MatchArena match;
     public readonly Entity botTemplate;
 
-    public BotArena(int seed = 3, PreferencesStore? prefs = null, Action<Scene>? before = null)
+    /// <param name="brain">The controller the bots carry; without one they stand where they are put.</param>
+    public BotArena(int seed = 3, PreferencesStore? prefs = null, Action<Scene>? before = null, BotControllerRow? brain = null)
     {
         var loot = ArmourLoot.Build();
         loot.Add(MatchArena.ArmourLoot(Gun).GetComponent<Item>()!);
-        botTemplate = BotBody.Build(new BodyAssets(), CorpseTemplate.Build(), loot);
+        botTemplate = BotBody.Build(new BodyAssets(), CorpseTemplate.Build(), loot, brain);
         match = new MatchArena(seed, prefs, before: s =>
         {
             TestGround.Add(s);
             before?.Invoke(s);
         });
+        if (match.manager.GetComponent<BotManager>() == null) match.manager.entity.AddComponent<BotManager>();
         manager.hitPlayerSound ??= new AudioClip("Hit", 8000, new float[80]);
         manager.hitPlayerHeadshotSound ??= new AudioClip("Headshot", 8000, new float[80]);
         host.Step();

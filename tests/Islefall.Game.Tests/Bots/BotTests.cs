@@ -90,11 +90,10 @@ public partial class BotTests
         var arena = new BotArena();
         var bot = arena.Stand(Vector3.Zero);
         BotArena.Arm(bot);
-        var tick = bot.GasDamage();
-        tick.MoveNext();
+        bot.GasDamage();
         bot.Damage(100, "Spine", Vector3.UnitZ, 10, injure: false);
         if (second == "second hit") bot.Damage(40, "Head", Vector3.UnitZ, 10, injure: true);
-        else tick.MoveNext();
+        else bot.GasTickLands();
         Assert.Equal(0, bot.health);
         Assert.False(bot.injured);
         arena.host.Step();

@@ -41,6 +41,25 @@ public class BotContentTests
         Assert.False(Islefall.Platform.Physics.Layers.Contains(bullet.layerMask, gun.bullet.layer));
     }
 
+    [Theory]
+    [InlineData(null, typeof(BotController))]
+    [InlineData("standard", typeof(BotController))]
+    [InlineData("Optimized", typeof(BotControllerOptimized))]
+    [InlineData("clever", typeof(BotController))]
+    public void The_match_preference_chooses_the_bots_controller_and_the_standard_one_otherwise(string? saved, Type brain)
+    {
+        var row = Islefall.Game.Content.Bots.BotControllerTuning.Find(saved) ?? Islefall.Game.Content.Bots.BotControllerTuning.Standard;
+        var bot = MatchContent.Hub(row).bot;
+        var brains = new List<BotBrain>();
+        bot.GetComponents(brains);
+        var carried = Assert.Single(brains);
+        Assert.Equal(brain, carried.GetType());
+        // The bot's guns are the children of its rack, named like the loot it drops.
+        var rack = carried.weaponsManager;
+        Assert.Equal(WeaponsTuning.Guns.Select(g => g.name), rack.transform.children.Select(c => c.entity.name));
+        Assert.All(rack.weaponPickups, p => Assert.Contains(rack.weapons, w => w.name == p.itemName));
+    }
+
     [Fact]
     public void Every_gun_fires_the_bullet_kind_of_its_row_in_the_gun_table()
     {

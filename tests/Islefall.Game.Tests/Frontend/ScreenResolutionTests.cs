@@ -30,7 +30,7 @@ public class ScreenResolutionTests
             host.Load("t", scene => scene.CreateEntity("r").AddComponent<ScreenResolutionManager>());
             host.Step();
             var screen = host.engine.screen;
-            Assert.Equal((w, h, full, true), (screen.width, screen.height, screen.fullScreen, screen.resolutionChanged));
+            Assert.Equal((w, h, full, true, true), (screen.width, screen.height, screen.fullScreen, screen.resolutionChanged, screen.resolutionScaled));
         }
     }
 
@@ -57,6 +57,6 @@ public class ScreenResolutionTests
             Assert.Equal((1280, 720, 100f), (prefs.GetInt(PrefKeys.ResolutionWidth), prefs.GetInt(PrefKeys.ResolutionHeight), prefs.GetFloat(PrefKeys.ResolutionScale)));
             Assert.False(screen.resolutionChanged);
         }
-        else Assert.True(screen.resolutionChanged);
+        else Assert.True(screen.resolutionChanged && !screen.resolutionScaled, "the menu's restore is a plain size request");
     }
 }

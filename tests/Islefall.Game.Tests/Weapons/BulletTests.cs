@@ -251,6 +251,57 @@ public class BulletTests
         }
     }
 
+    /// <summary>The shipped sea over a patch of sea floor 2 m down, away from the arena's ground.</summary>
+    private static readonly Vector3 Offshore = new(300, 0, 0);
+
+    private static BotArena SeaArena() => new(before: s =>
+    {
+        Islefall.Game.Content.Island.IslandLook.Sea(s);
+        var floor = s.CreateEntity("Sea Floor", Offshore + new Vector3(0, -2.5f, 0));
+        floor.tag = Tags.Terrain;
+        floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+    });
+
+    [Theory]
+    [InlineData(Normal, 0)]
+    [InlineData(Piercing, 2)]
+    public void A_bullet_into_the_sea_splashes_on_its_surface_with_a_water_sound_and_stops(Bullet.BulletType type, int maxPiercing)
+    {
+        var arena = SeaArena();
+        var bullet = arena.Fire(BotArena.BulletTemplate(type, maxPiercing), Offshore + new Vector3(0, 10, -10), Offshore, 25);
+        arena.host.Step(4);
+        var made = Assert.Single(arena.scene.entities, e => !e.removed && e.GetComponent<BulletParticle>() != null);
+        Assert.Equal("Water Splash", made.name);
+        Assert.Equal(0f, made.transform.position.Y, 3);
+        var particle = made.GetComponent<BulletParticle>()!;
+        var played = made.GetComponent<SoundSource>()!;
+        Assert.True(played.isPlaying);
+        Assert.Contains(played.clip, new[] { particle.bulletImpactSound, particle.bulletSnapSound, particle.bulletImpactFarSound });
+        Assert.StartsWith("Water", played.clip!.name);
+        Assert.False(bullet.entity.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_sea_surface_holds_up_no_body_and_ground_rays_still_find_the_sea_floor()
+    {
+        var arena = SeaArena();
+        var wader = arena.scene.CreateEntity("Wader", Offshore + new Vector3(0, 3, 0));
+        var capsule = wader.AddComponent<CharacterCapsule>();
+        capsule.height = 1.8f;
+        capsule.radius = 0.4f;
+        arena.host.Step();
+        for (int i = 0; i < 60; i++) capsule.Move(new Vector3(0, -0.2f, 0));
+        Assert.True(capsule.isGrounded);
+        Assert.Equal(-2f + 0.9f, wader.transform.position.Y, 1);
+
+        // What landings, footsteps and loot placement ask: the first thing below, on the default layers.
+        var bots = arena.manager.entity.AddComponent<BotManager>();
+        arena.host.Step();
+        Assert.Equal(-2f, bots.GetLandingHeightPosition(Offshore + new Vector3(5, 0, 5)), 3);
+        Assert.True(arena.scene.physics.Raycast(Offshore + new Vector3(5, 1, 5), -Vector3.UnitY, out var hit));
+        Assert.Equal("Sea Floor", hit.entity.name);
+    }
+
     [Fact]
     public void A_bullet_taken_again_from_the_pool_flies_a_fresh_flight()
     {

@@ -34,6 +34,8 @@ public class IslandKillTests
         var player = manager.localPlayer!;
         var bot = scene.FindAllWithTag(Tags.Player).Select(e => e.GetComponent<Bot>()).First(b => b != null)!;
         var (at, target) = ClearLine(scene);
+        // The target stands where it is put: its brain is switched off.
+        bot.GetComponent<Islefall.Game.Bots.BotBrain>()!.enabled = false;
 
         player.transform.position = at + new Vector3(0, BodyTuning.RootAboveFeet + 0.05f, 0);
         bot.transform.position = target + new Vector3(0, BodyTuning.RootAboveFeet, 0);

@@ -227,6 +227,47 @@ public class WeaponTests
         Assert.False(bullet.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(300f)]
+    public void A_shot_on_the_frame_the_gun_comes_out_leaves_along_the_view_however_the_weapons_sway(float dragPerFrame)
+    {
+        var t = new WeaponsScene();
+        t.look.swayAmount = Islefall.Game.Content.Bodies.PlayerTuning.SwayAmount;
+        t.look.swaySmooth = Islefall.Game.Content.Bodies.PlayerTuning.SwaySmooth;
+        t.host.SetScreen(1920, 1080);
+        // A fast look to the side and up swings the weapons holder off the view; the finger then rests, which keeps the sway.
+        t.host.Touch(1, 1400, 400);
+        t.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            t.host.Touch(1, 1400 + i * dragPerFrame * 0.3f, 400 + i * dragPerFrame);
+            t.Step();
+        }
+        var holder = t.look.playerWeapons!.transform;
+        if (dragPerFrame > 0) Assert.True(Quaternion.Dot(holder.localRotation, Quaternion.Identity) < 0.999f, $"the holder sways {holder.localRotation}");
+
+        t.inventory.AddWeapon("Ak-47", 30, 90);
+        t.control.ActionPress();
+        t.Step();
+        t.control.ActionRelease();
+        var gun = (Weapon)t.player.currentWeapon!;
+        var bullet = t.scene.entities.Single(e => e.activeInHierarchy && e.GetComponent<Bullet>() != null);
+        var flight = Vector3.Normalize(bullet.GetComponent<RigidBody>()!.velocity);
+        var view = t.view.transform;
+        // Each axis of the direction is off by at most the spread: the shot lands inside that cone round the crosshair.
+        float allowed = MathF.Atan(gun.spread * MathF.Sqrt(3f)) * 180f / MathF.PI + 0.05f;
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(flight, view.forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(off <= allowed, $"the shot leaves {off:0.00} degrees off the view (spread allows {allowed:0.00})");
+        Assert.True(Vector3.Distance(view.position, bullet.transform.position) < 0.5f, "the bullet leaves from the eye's side");
+        // The model still shows the sway: it is turned away from the view while the holder is.
+        if (dragPerFrame > 0)
+        {
+            var model = gun.transform.GetChild(0).GetChild(0);
+            Assert.True(Vector3.Dot(model.forward, view.forward) < 0.9999f, "the model keeps its sway");
+        }
+    }
+
     [Fact]
     public void A_bullet_stops_at_a_wall()
     {

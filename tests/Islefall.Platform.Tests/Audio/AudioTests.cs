@@ -251,4 +251,22 @@ public class AudioTests
         public void UpdateVoice(int id, bool loop, in VoiceMix mix) => lines.Add($"update {Mix(mix)}");
         public void StopVoice(int id) => lines.Add("stop");
     }
+
+    [Theory]
+    [InlineData(3, 5, 3, "s4 s5 s6")]          // full: the oldest go, the order stays oldest first
+    [InlineData(3, 8, 3, "s7 s8 s9")]          // wrapped round more than once
+    [InlineData(3, 5, 2, "s5 s6")]             // the limit lowered after wrapping keeps the latest
+    [InlineData(3, 5, 5, "s3 s4 s5 s6")]       // the limit raised after wrapping grows from the latest
+    [InlineData(0, 2, 0, "s3")]                // a limit below one keeps the latest start
+    public void The_start_history_keeps_the_latest_starts_oldest_first(int limit, int starts, int laterLimit, string expected)
+    {
+        var (host, src) = Scene(Vector3.Zero);
+        var audio = host.engine.audio;
+        audio.historyLimit = limit;
+        for (int i = 1; i <= starts; i++) { src.clip = Clip("s" + i, 0.1f); src.Play(); }
+        audio.historyLimit = laterLimit;
+        src.clip = Clip("s" + (starts + 1), 0.1f);
+        src.Play();
+        Assert.Equal(expected, string.Join(' ', audio.started.Select(s => s.clipName)));
+    }
 }

@@ -48,6 +48,68 @@ public class TaskTests
         }
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 0.5f)]
+    [InlineData(1f / 30f, 0.5f)]
+    [InlineData(0.021f, 0.5f)]
+    [InlineData(1f / 60f, 1f)]
+    public void A_one_wait_call_ends_on_the_frame_an_iterator_with_the_same_wait_resumes(float frame, float seconds)
+    {
+        var (host, c) = Make(frame);
+        long resumed = -1, called = -1;
+        c.StartTask(Routine());
+        c.StartWait(seconds, () => called = host.engine.time.frameCount);
+        host.Step((int)(seconds / frame) + 3);
+        Assert.NotEqual(-1, resumed);
+        Assert.Equal(resumed, called);
+
+        IEnumerator Routine() { yield return seconds; resumed = host.engine.time.frameCount; }
+    }
+
+    [Theory]
+    [InlineData("deactivated")]
+    [InlineData("removed")]
+    [InlineData("tasks stopped")]
+    public void A_one_wait_call_never_runs_once_its_tasks_are_stopped(string how)
+    {
+        var (host, c) = Make();
+        bool ran = false;
+        c.StartWait(0.5f, () => ran = true);
+        host.Step(10);
+        switch (how)
+        {
+            case "deactivated": c.entity.SetActive(false); host.Step(); c.entity.SetActive(true); break;
+            case "removed": c.entity.Remove(); break;
+            default: c.StopAllTasks(); break;
+        }
+        host.Step(60);
+        Assert.False(ran);
+        Assert.Equal(0, host.scene.Tasks.count);
+    }
+
+    [Fact]
+    public void A_one_wait_call_runs_after_the_frames_per_frame_steps_and_may_start_the_next_wait()
+    {
+        var (host, c) = Make();
+        var order = new List<string>();
+        var frameStep = c.entity.AddComponent<Recorder>();
+        frameStep.order = order;
+        int calls = 0;
+        Action again = null!;
+        again = () => { order.Add("call"); if (++calls < 3) c.StartWait(0.1f, again); };
+        c.StartWait(0.1f, again);
+        host.Step(30);
+        Assert.Equal(3, calls);
+        int first = order.IndexOf("call");
+        Assert.Equal("frame", order[first - 1]);
+    }
+
+    private sealed class Recorder : Component
+    {
+        public List<string> order = null!;
+        protected internal override void OnFrame() => order.Add("frame");
+    }
+
     [Fact]
     public void A_task_stops_for_good_when_its_entity_is_deactivated()
     {

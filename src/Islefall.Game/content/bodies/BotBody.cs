@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Bots;
+using Islefall.Game.Content.Bots;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Content.Weapons;
 using Islefall.Game.Controls;
@@ -31,7 +32,8 @@ public static class BotBody
     ];
 
     /// <summary>The bot template; it drops copies of the loot templates and leaves a copy of the corpse.</summary>
-    public static Entity Build(BodyAssets assets, Entity corpse, List<Item> loot)
+    /// <remarks>Without a controller row the body only stands where it is put and does what it is told.</remarks>
+    public static Entity Build(BodyAssets assets, Entity corpse, List<Item> loot, BotControllerRow? brain = null)
     {
         var root = new Entity(Name) { tag = Tags.Player, layer = GameLayers.BotCapsule };
         BodyFigure.Capsule(root);
@@ -63,6 +65,16 @@ public static class BotBody
         bot.injuredParticle = InjuredDrops(torso);
 
         root.AddComponent<Parachute>().parachute = BodyFigure.Canopy(root, look, assets);
+        var rack = BotGunsContent.AddToBot(torso, loot, new ImpactEffects());
+        if (brain != null) BotBrains.Add(root, brain, torso, rack);
+        var pose = root.AddComponent<BotPose>();
+        pose.hips = bones["Hips"];
+        pose.leftLeg = bones["Left Up Leg"];
+        pose.rightLeg = bones["Right Up Leg"];
+        pose.leftKnee = bones["Left Knee"];
+        pose.rightKnee = bones["Right Knee"];
+        pose.leftArm = bones["Left Arm"];
+        pose.rightArm = bones["Right Arm"];
         return root;
     }
 

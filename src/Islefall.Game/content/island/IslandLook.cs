@@ -2,6 +2,7 @@ using Islefall.Game.Content.Island.Buildings;
 using Islefall.Game.Content.Island.Generator;
 using System.Numerics;
 using Islefall.Platform.Maths;
+using Islefall.Platform.Physics;
 using Islefall.Platform.Rendering;
 using Islefall.Platform.Scenes;
 using Islefall.Platform.Terrain;
@@ -23,10 +24,20 @@ public static class IslandLook
         sun.AddComponent<Light>();
     }
 
-    /// <summary>A wide flat sea at sea level, reaching well past the rendering distance.</summary>
+    /// <summary>
+    /// A wide flat sea at sea level, reaching well past the rendering distance. Its surface is a trigger slab just
+    /// under the water line: bullets meet it (and splash), while bodies wade and fall through to the sea floor and
+    /// every ground query below the water still finds the floor.
+    /// </summary>
     public static void Sea(Scene scene)
     {
         var sea = scene.CreateEntity("Sea", new Vector3(0, SeaLevel, 0));
+        sea.tag = Tags.Water;
+        sea.layer = GameLayers.Water;
+        var surface = sea.AddComponent<BoxCollider>();
+        surface.size = new Vector3(SeaSize, SeaSurfaceDepth, SeaSize);
+        surface.center = new Vector3(0, -SeaSurfaceDepth / 2, 0);
+        surface.isTrigger = true;
         var renderer = sea.AddComponent<MeshRenderer>();
         renderer.mesh = Mesh.Plane(SeaSize, SeaSize, 1);
         // Opaque, so the sea floor inside the terrain square does not show as a lighter patch.

@@ -23,6 +23,8 @@ public static class IslandTuning
     public const float SeaLevel = 0f;
     /// <summary>Edge length of the sea plane, well past the rendering distance from any point of the island.</summary>
     public const float SeaSize = 8000f;
+    /// <summary>Depth of the sea surface's slab under the water line: a ray starting inside it does not see it, so it stays thin.</summary>
+    public const float SeaSurfaceDepth = 0.5f;
 
     // Coast: a rounded square so the corners of the drop square stay over land.
     public const float CoastRadius = 468f;

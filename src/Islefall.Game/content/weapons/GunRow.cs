@@ -37,4 +37,8 @@ public sealed record GunRow(
     Vector2 crosshairRange,             // HUD units: x smallest, y largest crosshair spread
     float crosshairFactor,              // HUD units of spread per bullet
     ShotFamily shot,                    // the shot sound
-    string why);                        // why these numbers feel right
+    string why)                         // why these numbers feel right
+{
+    /// <summary>The gun in a bot's hands; the magazine size and the shot sound are the player's.</summary>
+    public BotGun bot { get; init; } = null!;
+}

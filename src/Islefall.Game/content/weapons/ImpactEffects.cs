@@ -19,6 +19,7 @@ public sealed class ImpactEffects
     public readonly Entity dirtBulletHole = Hole("Dirt Bullet Hole", DirtRing, ImpactSounds.Dirt);
     public readonly Entity concreteBulletHole = Hole("Concrete Bullet Hole", ConcreteRing, ImpactSounds.Concrete);
     public readonly Entity metalBulletHole = Hole("Metal Bullet Hole", MetalRing, ImpactSounds.Metal);
+    public readonly Entity waterSplash = Splash();
     public readonly Entity blood = Blood();
     public readonly Entity tracer = Tracer();
 
@@ -33,6 +34,7 @@ public sealed class ImpactEffects
         bullet.dirtBulletHole = dirtBulletHole;
         bullet.concreteBulletHole = concreteBulletHole;
         bullet.metalBulletHole = metalBulletHole;
+        bullet.waterSplash = waterSplash;
         bullet.blood = blood;
         bullet.farImpactTime = FarImpactTime;
         bullet.maxPiercingCount = MaxPiercingCount;
@@ -47,16 +49,41 @@ public sealed class ImpactEffects
 
     private static Entity Hole(string name, Color ring, ImpactSounds.Surface surface)
     {
-        // Ray casts skip effects: a hole never stops the next bullet.
-        var e = new Entity(name) { layer = GameLayers.IgnoreRaycast };
-        var r = e.AddComponent<MeshRenderer>();
         var unit = Mesh.Box(Vector3.One);
-        r.mesh = Mesh.Merge(name,
+        return Impact(name, surface,
         [
             MeshPart.At(unit, new Vector3(0, HoleThickness * 0.5f, 0), Quaternion.Identity, new Vector3(HoleRing, HoleThickness, HoleRing), ring),
             MeshPart.At(unit, new Vector3(0, HoleThickness, 0), MathX.Euler(0, 45, 0), new Vector3(HoleRing * 0.7f, HoleThickness, HoleRing * 0.7f), ring),
             MeshPart.At(unit, new Vector3(0, HoleThickness * 1.5f, 0), Quaternion.Identity, new Vector3(HoleCore, HoleThickness, HoleCore), HoleCoreColour),
         ]);
+    }
+
+    /// <summary>A ring of foam on the water round a short column of spray, thrown up along the surface's normal.</summary>
+    private static Entity Splash()
+    {
+        var unit = Mesh.Box(Vector3.One);
+        var parts = new List<MeshPart>
+        {
+            MeshPart.At(unit, new Vector3(0, HoleThickness * 0.5f, 0), Quaternion.Identity, new Vector3(SplashRing, HoleThickness, SplashRing), SplashFoam),
+            MeshPart.At(unit, new Vector3(0, HoleThickness, 0), MathX.Euler(0, 45, 0), new Vector3(SplashRing * 0.7f, HoleThickness, SplashRing * 0.7f), SplashFoam),
+        };
+        for (int i = 0; i < SplashDrops; i++)
+        {
+            float turn = i * (360f / SplashDrops) * MathF.PI / 180f;
+            float rise = SplashHeight * (0.3f + 0.7f * ((i * 3) % SplashDrops) / SplashDrops);
+            var at = new Vector3(MathF.Cos(turn) * SplashRing * 0.2f, rise, MathF.Sin(turn) * SplashRing * 0.2f);
+            parts.Add(MeshPart.At(unit, at, MathX.Euler(i * 31f, i * 47f, 0), new Vector3(SplashDrop), SplashSpray));
+        }
+        return Impact("Water Splash", ImpactSounds.Water, parts);
+    }
+
+    /// <summary>An impact effect: its look, and the surface's three sounds played by its particle.</summary>
+    private static Entity Impact(string name, ImpactSounds.Surface surface, IEnumerable<MeshPart> look)
+    {
+        // Ray casts skip effects: a hole never stops the next bullet.
+        var e = new Entity(name) { layer = GameLayers.IgnoreRaycast };
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Merge(name, look);
         r.material = new Material(name, Color.White);
         var source = e.AddComponent<SoundSource>();
         source.spatialBlend = 1f;

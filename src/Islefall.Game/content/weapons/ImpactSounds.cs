@@ -16,6 +16,8 @@ public static class ImpactSounds
     public static readonly Surface Metal = new("Metal", 2300f, 0.22f, 0.3f, 12);
     public static readonly Surface Dirt = new("Dirt", 140f, 0.05f, 0.6f, 13);
     public static readonly Surface Wood = new("Wood", 420f, 0.06f, 0.5f, 14);
+    /// <summary>A low plop under a long hiss of spray.</summary>
+    public static readonly Surface Water = new("Water", 190f, 0.09f, 1.4f, 15);
 
     /// <summary>The thud of the round arriving.</summary>
     public static AudioClip Impact(Surface s) => Synth.Clip(s.name + " Impact", Strike(s, 0.25f, 0.012f, 1f));

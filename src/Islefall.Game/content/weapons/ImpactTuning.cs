@@ -21,6 +21,14 @@ public static class ImpactTuning
     public static readonly Color MetalRing = new(0.85f, 0.86f, 0.9f);     // bright scraped steel
     public static readonly Color WoodRing = new(0.8f, 0.64f, 0.4f);       // fresh splinters
 
+    // The splash a round throws up from the sea: a foam ring and a column of spray (metres).
+    public const float SplashRing = 0.35f;
+    public const float SplashHeight = 0.6f;
+    public const int SplashDrops = 9;
+    public const float SplashDrop = 0.06f;
+    public static readonly Color SplashFoam = new(0.86f, 0.92f, 0.95f);
+    public static readonly Color SplashSpray = new(0.78f, 0.88f, 0.96f);
+
     // Blood: droplets thrown out of the wound along the surface normal.
     public const int BloodDrops = 7;
     public const float BloodDrop = 0.05f;              // m, a droplet's size

@@ -27,25 +27,26 @@ public static class WeaponsTuning
     public static readonly Vector3 ReloadTurn = new(18f, -10f, 28f);       // degrees: tipped down, turned in, rolled onto its side
     public const float PoseRate = 9f;                                      // 1/s, how fast the model follows its pose
 
+    // Bot columns, after each row: range (m), damage per ray, spread, rate (s between shots), reload (s).
     //                                   type           rate   dmg force recoil (x, y)           spread  mag  res  reload kick (back, up)        hcf   aim position                    sight aim position              aimFov fixed damp  att    sil    speed type     shells eject  crosshair (min, max)       step
     public static readonly GunRow Ak47 = new("Ak-47", automatic, 0.1f, 27, 30, new(0.6f, 1.2f), 0.012f, 30, 90, 2.4f, new(0.022f, 1.4f), 1f, new(-0.11f, 0.085f, -0.16f), new(-0.11f, 0.07f, -0.16f), 45f, 45f, 12f, true, true, 715f, Normal, true, 0.02f, new(36f, 140f), 14f, ShotFamily.Rifle,
-        "Hits hard at 600 rounds a minute but climbs: four body shots kill, and holding it down wins only up close.");
+        "Hits hard at 600 rounds a minute but climbs: four body shots kill, and holding it down wins only up close.") { bot = new(55f, 8, 0.04f, 0.32f, 2.4f) };
     public static readonly GunRow M16 = new("M-16", automatic, 0.075f, 22, 25, new(0.35f, 0.7f), 0.008f, 30, 90, 2.2f, new(0.015f, 0.9f), 1f, new(-0.11f, 0.085f, -0.16f), new(-0.11f, 0.07f, -0.16f), 45f, 45f, 12f, true, true, 940f, Normal, true, 0.02f, new(30f, 110f), 10f, ShotFamily.Carbine,
-        "The steady rifle: less damage than the Ak-47 but faster, flatter and tighter, so it wins at medium range.");
+        "The steady rifle: less damage than the Ak-47 but faster, flatter and tighter, so it wins at medium range.") { bot = new(60f, 7, 0.035f, 0.26f, 2.2f) };
     public static readonly GunRow Ump45 = new("Ump-45", automatic, 0.09f, 19, 20, new(0.4f, 0.6f), 0.014f, 25, 100, 2f, new(0.014f, 0.8f), 1f, new(-0.1f, 0.08f, -0.16f), new(-0.1f, 0.065f, -0.16f), 50f, 50f, 14f, true, true, 260f, Normal, true, 0.018f, new(34f, 120f), 9f, ShotFamily.Smg,
-        "Slow heavy pistol rounds from a light gun: easy to control and quick to reload, but the bullets drop and arrive late at range.");
+        "Slow heavy pistol rounds from a light gun: easy to control and quick to reload, but the bullets drop and arrive late at range.") { bot = new(50f, 6, 0.05f, 0.26f, 2f) };
     public static readonly GunRow SniperRifle = new(Weapon.SniperRifle, semiAutomatic, 1.3f, 85, 80, new(1f, 4f), 0.002f, 5, 20, 3.2f, new(0.04f, 2.5f), 1f, new(-0.0488f, 0.0573f, -0.1f), new(-0.0488f, 0.0473f, -0.1f), 20f, 20f, 8f, true, true, 850f, Piercing, true, 0.025f, new(60f, 160f), 80f, ShotFamily.Sniper,
-        "One shot to any head with 100 health (170 bare, 102 in a helmet), 85 to the chest; a 1.3 s bolt and five rounds make every miss cost.");
+        "One shot to any head with 100 health (170 bare, 102 in a helmet), 85 to the chest; a 1.3 s bolt and five rounds make every miss cost.") { bot = new(110f, 35, 0.01f, 3.2f, 3.2f) };
     public static readonly GunRow M1911 = new("M1911", semiAutomatic, 0.15f, 18, 15, new(0.6f, 1.5f), 0.012f, 7, 35, 1.5f, new(0.018f, 1.6f), 1f, new(-0.09f, 0.075f, -0.14f), new(-0.09f, 0.075f, -0.14f), 50f, 50f, 16f, false, false, 250f, Normal, true, 0.016f, new(30f, 110f), 16f, ShotFamily.Pistol,
-        "A starter sidearm: six body shots to kill, but it fires as fast as the finger and reloads in 1.5 s.");
+        "A starter sidearm: six body shots to kill, but it fires as fast as the finger and reloads in 1.5 s.") { bot = new(45f, 6, 0.05f, 0.7f, 1.5f) };
     public static readonly GunRow Shotgun = new("Shotgun", shotgun, 0.9f, 10, 12, new(1.5f, 5f), 0.055f, 6, 24, 3f, new(0.045f, 3f), 1f, new(-0.11f, 0.075f, -0.08f), new(-0.11f, 0.075f, -0.08f), 50f, 50f, 10f, false, false, 400f, Normal, true, 0.02f, new(90f, 200f), 6f, ShotFamily.Shotgun,
-        "Twelve pellets of 10: all of them on a chest is 120, a kill inside a room; at 20 m the cone leaves only a few.");
+        "Twelve pellets of 10: all of them on a chest is 120, a kill inside a room; at 20 m the cone leaves only a few.") { bot = new(30f, 4, 0.08f, 2f, 3f) };
     public static readonly GunRow Revolver = new("Revolver", semiAutomatic, 0.45f, 40, 35, new(1.2f, 3.5f), 0.008f, 6, 30, 2.6f, new(0.03f, 2.6f), 1f, new(-0.09f, 0.075f, -0.14f), new(-0.09f, 0.075f, -0.14f), 48f, 48f, 14f, false, false, 300f, Normal, false, 0f, new(34f, 140f), 40f, ShotFamily.Magnum,
-        "Three chest shots or a head shot kill, paid for with a heavy kick and a slow reload; it keeps its cases in the cylinder.");
+        "Three chest shots or a head shot kill, paid for with a heavy kick and a slow reload; it keeps its cases in the cylinder.") { bot = new(50f, 14, 0.04f, 1.2f, 2.6f) };
     public static readonly GunRow Sks = new("Sks", semiAutomatic, 0.25f, 45, 45, new(0.6f, 1.8f), 0.005f, 10, 40, 2.6f, new(0.025f, 1.8f), 1f, new(-0.11f, 0.085f, -0.16f), new(-0.11f, 0.07f, -0.16f), 40f, 40f, 11f, true, false, 735f, Normal, true, 0.02f, new(32f, 120f), 24f, ShotFamily.Rifle,
-        "The marksman's rifle: three body shots or one head shot with a helmet, accurate far out, but it takes no silencer.");
+        "The marksman's rifle: three body shots or one head shot with a helmet, accurate far out, but it takes no silencer.") { bot = new(75f, 14, 0.02f, 0.8f, 2.6f) };
     public static readonly GunRow AsVal = new("As Val", automatic, 0.067f, 21, 20, new(0.35f, 0.6f), 0.011f, 20, 80, 2.3f, new(0.014f, 0.8f), 1f, new(-0.105f, 0.082f, -0.16f), new(-0.105f, 0.067f, -0.16f), 45f, 45f, 13f, true, true, 295f, Normal, true, 0.018f, new(30f, 110f), 9f, ShotFamily.Carbine,
-        "Quiet and the fastest automatic (900 a minute) with its silencer built in, balanced by subsonic rounds and a 20-round magazine.");
+        "Quiet and the fastest automatic (900 a minute) with its silencer built in, balanced by subsonic rounds and a 20-round magazine.") { bot = new(45f, 6, 0.04f, 0.24f, 2.3f) };
 
     /// <summary>Every gun, in the order the inventory lists them.</summary>
     public static readonly IReadOnlyList<GunRow> Guns = [Ak47, M16, Ump45, SniperRifle, M1911, Shotgun, Revolver, Sks, AsVal];

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Islefall.Game.Controls;
+using Islefall.Game.Match;
+using Islefall.Platform.Animation;
+using Islefall.Platform.Maths;
+using Islefall.Platform.Physics;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Bots;
+
+/// <summary>
+/// What both bot controllers share: their designer values, the body's movement state, the obstacle probe, the
+/// sight ray, armour pickups, the animation parameters and the square the island's bodies stay in. The two
+/// controllers differ in how often they decide and how they fight and escape.
+/// </summary>
+[Requires(typeof(Bot))]
+[Requires(typeof(CharacterCapsule))]
+[Requires(typeof(Parachute))]
+public abstract class BotBrain : Component
+{
+    public enum State { Idle = 0, Walking = 1, Running = 2, Crouching = 3, Jumping = 4 }
+
+    /// <summary>Capsule heights standing and crouched, metres, and the rate (1/s) the capsule moves between them.</summary>
+    public const float StandingHeight = 2f, CrouchingHeight = 1f, HeightRate = 6f;
+
+    /// <summary>How far ahead the obstacle probe looks, metres.</summary>
+    public const float StuckProbe = 0.8f;
+
+    /// <summary>A bot moving slower than this (m/s) with an obstacle ahead is stuck.</summary>
+    public const float StuckSpeed = 0.1f;
+
+    /// <summary>A bot gliding stops once its target is this close horizontally, metres.</summary>
+    public const float GlideStop = 2f;
+
+    /// <summary>The landing point lies within this many metres of a town's centre on each axis (whole numbers, -50 to 49).</summary>
+    public const int LandingScatter = 50;
+
+    /// <summary>Bots head for a point up to this many metres from the safe zone's centre on each axis (-25 to 24).</summary>
+    public const int ZoneScatter = 25;
+
+    /// <summary>Inside the safe zone a bot goes after a body this many times its gun's range away, rather than the zone's centre.</summary>
+    public const float HuntReach = 2f;
+
+    /// <summary>Angle (degrees) between moving and aiming under which a bot runs.</summary>
+    public const float RunAngle = 60f;
+
+    /// <summary>Animation speed (m/s) under which a bot shows no walking or running.</summary>
+    public const float AnimationMoveSpeed = 0.5f;
+
+    /// <summary>The animation layer of the gun in the hands.</summary>
+    public const int WeaponLayer = 1;
+
+    /// <summary>A name, not a tag, that the obstacle probe ignores (the roads).</summary>
+    public const string Asphalt = "Asphalt";
+
+    public const string Run = "Run", Crouch = "Crouch", Walk = "Walk", CrouchWalk = "Crouch Walk", InjuredWalk = "Injured Walk",
+        Grounded = "Grounded", Shot = "Shot";
+
+    public int skill;
+    public BotWeaponManager weaponsManager = null!;
+    public BotWeapon? currentWeapon;
+    public State state;
+    public float lookingSpeed;
+    [RequiredValue] public float walkSpeed;
+    [RequiredValue] public float crouchSpeed;
+    [RequiredValue] public float runSpeed;
+    [RequiredValue] public float gravity;
+    [RequiredValue] public float parachuteSpeed;
+    [RequiredValue] public float parachuteGravity;
+    /// <summary>Half-extents of the playable square around the origin: x bounds world x, y bounds world z (m).</summary>
+    [RequiredValue] public Vector2 limit;
+    public Entity spine = null!;
+    public AnimationController animator = null!;
+    [RequiredValue] public int layerMask;
+    public float currentSpeed;
+    public float currentGravity;
+    public bool grounded;
+    public Vector3 moveDirection;
+    public Vector3 randomMoveDirection;
+    public CharacterCapsule controller = null!;
+    public Parachute parachute = null!;
+    public Vector3 targetPosition;
+    public Bot bot = null!;
+    public BotManager botManager = null!;
+    public bool shooting;
+    public bool stuck;
+
+    /// <summary>The bot had nothing to go for at its latest decision (no body left, or no loot for an unarmed bot) and stands in the safe zone.</summary>
+    public bool idling;
+
+    protected Vector3 position => transform.position;
+
+    protected override void OnFirstFrame()
+    {
+        controller = GetComponent<CharacterCapsule>() ?? throw ContentException.Missing<CharacterCapsule>(entity);
+        bot = GetComponent<Bot>() ?? throw ContentException.Missing<Bot>(entity);
+        botManager = MatchHub.Require<BotManager>(scene);
+        parachute = GetComponent<Parachute>() ?? throw ContentException.Missing<Parachute>(entity);
+        currentSpeed = walkSpeed;
+        currentGravity = gravity;
+        skill = scene.random.Range(1, 3);
+        lookingSpeed = skill + 1;
+    }
+
+    /// <summary>The landing point: a whole-metre offset from the town's centre, at the height of what lies below it.</summary>
+    protected Vector3 LandingPoint(Vector3 town)
+    {
+        var random = scene.random;
+        int dx = random.Range(-LandingScatter, LandingScatter);
+        int dz = random.Range(-LandingScatter, LandingScatter);
+        var at = new Vector3(town.X + dx, town.Y, town.Z + dz);
+        at.Y = botManager.GetLandingHeightPosition(at);
+        return at;
+    }
+
+    /// <summary>Whether the glide goes on: the landing point is more than a couple of metres away horizontally, whichever side it lies.</summary>
+    protected bool Gliding()
+    {
+        var d = targetPosition - position;
+        return d.X * d.X + d.Z * d.Z > GlideStop * GlideStop;
+    }
+
+    /// <summary>
+    /// Where an armed bot goes when it is not fighting: a fresh point around the safe zone's centre; null (it hunts
+    /// the nearest body, at the given distance) before there is a zone, or from inside the zone when that body is
+    /// within <see cref="HuntReach"/> times the gun's range. Bots that only gathered at the centre could stand on
+    /// either side of a wall until the match's time ran out.
+    /// </summary>
+    protected Vector3? ZoneTarget(float bodyDistance, float range)
+    {
+        var gas = scene.FindWithTag(Tags.Gas);
+        if (gas == null || (bodyDistance < HuntReach * range && !Player.OutsideZone(gas, position))) return null;
+        var random = scene.random;
+        int dx = random.Range(-ZoneScatter, ZoneScatter);
+        int dz = random.Range(-ZoneScatter, ZoneScatter);
+        var c = gas.transform.position;
+        return new Vector3(c.X + dx, c.Y, c.Z + dz);
+    }
+
+    /// <summary>
+    /// Nothing to go for: stand where it is inside the safe zone, or walk to the zone's centre from outside it (the
+    /// island is all safe before a zone exists).
+    /// </summary>
+    protected void Idle()
+    {
+        var gas = scene.FindWithTag(Tags.Gas);
+        idling = gas == null || !Player.OutsideZone(gas, position);
+        targetPosition = idling ? position : gas!.transform.position;
+    }
+
+    /// <summary>Whether an obstacle that counts stands just ahead.</summary>
+    public bool IsStuck()
+    {
+        if (!scene.physics.Raycast(position, transform.forward, out var hit, StuckProbe, layerMask)) return false;
+        var e = hit.entity;
+        return e.tag != Tags.Terrain && e.tag != Tags.IgnoreStuck && e.root.tag != Tags.Player && e.name != Asphalt;
+    }
+
+    /// <summary>Whether the first thing on the straight line to the target is a body (any body, so one behind another is seen).</summary>
+    protected bool Sees(Entity? target)
+    {
+        if (target == null || currentWeapon == null) return false;
+        var to = target.transform.position - position;
+        return scene.physics.Raycast(position, to, out var hit, float.PositiveInfinity, currentWeapon.layer)
+            && hit.entity.root.tag == Tags.Player;
+    }
+
+    /// <summary>Wears the armour named like its loot.</summary>
+    public void PickupGear(string itemName)
+    {
+        switch (itemName)
+        {
+            case Content.Loot.ArmourLoot.Chestplate: bot.EquipGear(Bot.LightBodyArmour); break;
+            case Content.Loot.ArmourLoot.HeavyChestplate: bot.EquipGear(Bot.HeavyBodyArmour); break;
+            case Content.Loot.ArmourLoot.Helmet: bot.EquipGear(Bot.LightHelmet); break;
+            case Content.Loot.ArmourLoot.HeavyHelmet: bot.EquipGear(Bot.HeavyHelmet); break;
+        }
+    }
+
+    /// <summary>
+    /// Takes a loot item: armour is worn, a gun goes to the rack, anything else is used up without gain. The item
+    /// leaves the world, except a gun the rack refuses, which stays where it lies.
+    /// </summary>
+    protected void TakeItem(Entity item)
+    {
+        var loot = item.GetComponent<Item>() ?? throw ContentException.Missing<Item>(item);
+        bool taken = true;
+        switch (loot.itemType)
+        {
+            case ItemType.Gear: PickupGear(loot.itemName); break;
+            case ItemType.Weapon:
+                var counts = item.GetComponent<Weapons.WeaponItem>() ?? throw ContentException.Missing<Weapons.WeaponItem>(item);
+                taken = weaponsManager.AddWeapon(loot.itemName, counts.currentMagazine, counts.totalBullets);
+                break;
+        }
+        if (taken) item.Remove();
+    }
+
+    /// <summary>An item the bot may still go for: in the world, not taken by anyone, not on its way out.</summary>
+    protected static bool Gone(Entity? item) => item == null || item.removed || item.removalPending || !item.activeInHierarchy;
+
+    /// <summary>Turns a rotation toward another at a rate, by normalised interpolation with factor rate × frame time.</summary>
+    protected Quaternion Turn(Quaternion from, Quaternion to, float rate) => MathX.Lerp(from, to, rate * time.deltaTime);
+
+    /// <summary>Speed from the state (walking at the given speed), and the capsule's height toward crouched or standing.</summary>
+    protected void StateSpeed(float walking)
+    {
+        switch (state)
+        {
+            case State.Idle: currentSpeed = 0; break;
+            case State.Walking: currentSpeed = walking; break;
+            case State.Running: currentSpeed = runSpeed; break;
+            case State.Crouching: currentSpeed = crouchSpeed; break;
+        }
+        float height = state == State.Crouching ? CrouchingHeight : StandingHeight;
+        controller.height = MathX.Lerp(controller.height, height, HeightRate * time.deltaTime);
+    }
+
+    /// <summary>The movement of this frame: gravity, then the capsule's move.</summary>
+    protected void Move()
+    {
+        moveDirection.Y -= currentGravity * time.deltaTime;
+        grounded = (controller.Move(moveDirection * time.deltaTime) & CollisionFlags.Below) != 0;
+    }
+
+    /// <summary>Keeps the bot on the playable square; height is left alone.</summary>
+    protected void Clamp()
+    {
+        var p = position;
+        float x = Math.Clamp(p.X, -limit.X, limit.X), z = Math.Clamp(p.Z, -limit.Y, limit.Y);
+        if (x != p.X || z != p.Z) transform.position = new Vector3(x, p.Y, z);
+    }
+
+    /// <summary>The gun in hand: it is the body's, its layer shows, and the firing pose follows it.</summary>
+    protected void RefreshGun()
+    {
+        var hand = weaponsManager.currentWeapon;
+        if (hand == null)
+        {
+            animator.SetLayerWeight(WeaponLayer, 0);
+            return;
+        }
+        currentWeapon = hand.GetComponent<BotWeapon>() ?? throw ContentException.Missing<BotWeapon>(hand);
+        bot.currentWeapon = currentWeapon;
+        animator.SetLayerWeight(WeaponLayer, 1);
+        animator.SetBool(Shot, currentWeapon.shooting && currentWeapon.currentMagazine >= 1);
+    }
+
+    /// <summary>The animation bools from the movement state, the injury and the capsule's speed.</summary>
+    public void AnimationControl(bool injured)
+    {
+        float speed = controller.velocity.Length();
+        var a = animator;
+        if (state == State.Crouching)
+        {
+            a.SetBool(Run, false);
+            a.SetBool(Crouch, true);
+            a.SetBool(Walk, false);
+            a.SetBool(CrouchWalk, speed > AnimationMoveSpeed);
+            a.SetBool(InjuredWalk, false);
+            a.SetBool(Grounded, true);
+            return;
+        }
+        if (state == State.Idle)
+        {
+            a.SetBool(Run, false);
+            a.SetBool(Crouch, false);
+            a.SetBool(CrouchWalk, false);
+            a.SetBool(Walk, false);
+            a.SetBool(InjuredWalk, false);
+        }
+        if (injured)
+        {
+            if (state == State.Walking)
+            {
+                a.SetBool(Run, false);
+                a.SetBool(Crouch, false);
+                a.SetBool(CrouchWalk, false);
+                a.SetBool(Walk, false);
+                a.SetBool(InjuredWalk, true);
+            }
+        }
+        else if (state == State.Walking)
+        {
+            a.SetBool(Run, false);
+            a.SetBool(Crouch, false);
+            a.SetBool(CrouchWalk, false);
+            a.SetBool(Walk, true);
+            a.SetBool(InjuredWalk, false);
+        }
+        else if (state == State.Running)
+        {
+            a.SetBool(Run, true);
+            a.SetBool(Crouch, false);
+            a.SetBool(CrouchWalk, false);
+            a.SetBool(Walk, false);
+            a.SetBool(InjuredWalk, false);
+        }
+        else a.SetBool(InjuredWalk, false);
+        if (speed < AnimationMoveSpeed)
+        {
+            a.SetBool(Run, false);
+            a.SetBool(Walk, false);
+            a.SetBool(InjuredWalk, false);
+        }
+        a.SetBool(Grounded, grounded);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Numerics;
+using Islefall.Platform.Maths;
+using Islefall.Platform.Scenes;
+
+namespace Islefall.Game.Bots;
+
+/// <summary>
+/// The cheaper bot brain with the same goals as <see cref="BotController"/>: it searches for loot on one frame in
+/// 20 and for bodies on one frame in 10, reads the body's own flags, strafes on a 2 s schedule while fighting and
+/// escapes obstacles by heading for random nearby points.
+/// </summary>
+public class BotControllerOptimized : BotBrain
+{
+    /// <summary>Frames between loot searches and between body searches (the global frame number).</summary>
+    public const int LootEvery = 20, CombatEvery = 10;
+
+    /// <summary>Seconds between strafing directions and between escape points.</summary>
+    public const float StrafePeriod = 2f, EscapePeriod = 2f;
+
+    /// <summary>An unstuck episode lasts a whole number of seconds from 2 to 3.</summary>
+    public const int UnstuckMin = 2, UnstuckMax = 4;
+
+    /// <summary>The vertical part of the on-foot direction, pressing the capsule onto the ground (times the speed).</summary>
+    public const float GroundPress = -9.8f;
+
+    /// <summary>Escape points lie up to this many whole metres away on each axis (-10 to 9).</summary>
+    public const int EscapeScatter = 10;
+
+    public const float TakeDistance = 3f, ReachDistance = 6f, ReachZ = 1f;
+
+    public Vector3 headingPosition;
+    public Vector3 lookingPosition;
+    public float headingAngle;
+    public Entity? targetItem;
+    public Entity? targetPlayer;
+
+    private bool _landingChosen;
+
+    protected override void OnFrame()
+    {
+        bool injured = bot.injured;
+        long frame = time.frameCount;
+
+        if (parachute.landed)
+        {
+            currentGravity = gravity;
+            StateSpeed(injured ? walkSpeed * 0.5f : walkSpeed);
+            if (grounded)
+            {
+                if (shooting)
+                {
+                    if (!IsScheduled(nameof(RandomMoveDirection))) Schedule(nameof(RandomMoveDirection), RandomMoveDirection, 0, StrafePeriod);
+                }
+                else if (IsScheduled(nameof(RandomMoveDirection))) CancelSchedule(nameof(RandomMoveDirection));
+                var f = transform.forward;
+                moveDirection = (shooting ? randomMoveDirection : new Vector3(f.X, GroundPress, f.Z)) * currentSpeed;
+                if (idling) state = State.Idle;
+                else if (injured) state = State.Walking;
+                else if (!shooting) state = headingAngle < RunAngle ? State.Running : State.Walking;
+                if (controller.velocity.Length() < StuckSpeed && IsStuck() && !stuck)
+                    StartTask(UnStuck(scene.random.Range(UnstuckMin, UnstuckMax)));
+            }
+            else moveDirection = new Vector3(0, moveDirection.Y, 0);
+        }
+        else
+        {
+            currentSpeed = parachuteSpeed;
+            currentGravity = parachuteGravity;
+            if (!_landingChosen)
+            {
+                if (botManager.FindClosestTownPosition(position) is { } town)
+                {
+                    targetPosition = LandingPoint(town);
+                    _landingChosen = true;
+                }
+            }
+            else if (Gliding())
+            {
+                var f = transform.forward;
+                moveDirection = new Vector3(f.X * currentSpeed, moveDirection.Y, f.Z * currentSpeed);
+            }
+            else moveDirection = new Vector3(0, moveDirection.Y, 0);
+        }
+
+        var d = targetPosition - position;
+        headingPosition = new Vector3(d.X, 0, d.Z);
+        if (headingPosition != Vector3.Zero) transform.rotation = Turn(transform.rotation, MathX.LookRotation(headingPosition), lookingSpeed);
+
+        var look = bot.geared && PlayerOnSight() ? targetPlayer!.transform.position : targetPosition;
+        lookingPosition = look - position;
+
+        if (stuck)
+        {
+            if (!IsScheduled(nameof(RandomTarget))) Schedule(nameof(RandomTarget), RandomTarget, 0, EscapePeriod);
+        }
+        else if (IsScheduled(nameof(RandomTarget))) CancelSchedule(nameof(RandomTarget));
+
+        headingAngle = MathX.Angle(headingPosition, lookingPosition);
+        if (lookingPosition != Vector3.Zero)
+            spine.transform.rotation = Turn(spine.transform.rotation, MathX.LookRotation(lookingPosition), lookingSpeed);
+
+        if (frame % LootEvery == 0)
+        {
+            if (parachute.landed && !bot.geared && !stuck) Loot();
+            RefreshGun();
+        }
+        if (frame % CombatEvery == 0 && bot.geared && !stuck) Combat();
+
+        AnimationControl(injured);
+        Move();
+        // Bodies stay on the playable square.
+        Clamp();
+    }
+
+    private void Loot()
+    {
+        idling = false;
+        if (Gone(targetItem))
+        {
+            targetItem = botManager.FindClosestItem(position);
+            if (targetItem == null) Idle();
+            return;
+        }
+        var item = targetItem!;
+        targetPosition = item.transform.position;
+        float d = Vector3.Distance(position, targetPosition);
+        if (d < TakeDistance || (d < ReachDistance && MathF.Abs(position.Z - targetPosition.Z) > ReachZ)) PickupItem(item);
+    }
+
+    /// <summary>Takes the item approached; the next loot search picks a new one.</summary>
+    public void PickupItem(Entity item) => TakeItem(item);
+
+    private void Combat()
+    {
+        idling = false;
+        targetPlayer = botManager.FindClosestPlayer(entity.root, position);
+        var gun = currentWeapon;
+        if (targetPlayer == null || gun == null)
+        {
+            if (gun != null) gun.shooting = false;
+            shooting = false;
+            Idle();
+            return;
+        }
+        targetPosition = targetPlayer.transform.position;
+        float d = Vector3.Distance(position, targetPosition);
+        float r = gun.range, f = gun.rateOfFire;
+        if (d < r && PlayerOnSight())
+        {
+            shooting = true;
+            var random = scene.random;
+            if (d > 0.5f * r)
+            {
+                state = State.Walking;
+                gun.currentRate = random.Range(2 * f, 4 * f);
+            }
+            else if (d > 0.25f * r)
+            {
+                state = State.Crouching;
+                gun.currentRate = random.Range(f, 2 * f);
+            }
+            else
+            {
+                state = State.Walking;
+                gun.currentRate = f;
+            }
+            gun.shooting = true;
+        }
+        else
+        {
+            gun.shooting = false;
+            shooting = false;
+            if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
+        }
+    }
+
+    public bool PlayerOnSight() => Sees(targetPlayer);
+
+    public void RandomMoveDirection()
+    {
+        int a = scene.random.Range(-1, 1);
+        int b = scene.random.Range(-1, 1);
+        randomMoveDirection = new Vector3(a, GroundPress, b);
+    }
+
+    public void RandomTarget()
+    {
+        int dx = scene.random.Range(-EscapeScatter, EscapeScatter);
+        int dz = scene.random.Range(-EscapeScatter, EscapeScatter);
+        var p = position;
+        targetPosition = new Vector3(p.X + dx, p.Y, p.Z + dz);
+    }
+
+    public IEnumerator UnStuck(float duration)
+    {
+        stuck = true;
+        yield return duration;
+        stuck = false;
+    }
+}
