@@ -34,6 +34,26 @@ if (options.version)
     Console.WriteLine(BuildInfo.Line);
     return 0;
 }
+Islefall.Desktop.Replays.Replay? playback = null;
+if (options.replay != null)
+{
+    try
+    {
+        playback = Islefall.Desktop.Replays.Replay.Load(options.replay, BuildInfo.Line);
+        // The match is the recorded one; where it is shown and saved is this run's choice.
+        options = CommandLine.Parse(playback.args) with
+        {
+            seed = playback.seed, seedGiven = true, fixedStep = true, record = null, replay = options.replay,
+            frames = playback.frames.Count, untilEnd = false, headless = options.headless, dataDir = options.dataDir,
+            screenshot = options.screenshot, width = options.width, height = options.height, fullscreen = options.fullscreen,
+        };
+    }
+    catch (Exception e) when (e is Islefall.Desktop.Replays.ReplayException or CommandLineException)
+    {
+        Console.Error.WriteLine($"islefall: {OneLine.Of(e.Message)}");
+        return 2;
+    }
+}
 if (options.writeIcon != null) return DesktopEntry.WriteIconCommand(options.writeIcon, log);
 if (options.installDesktopEntry) return DesktopEntry.InstallCommand(log);
 try
@@ -59,6 +79,25 @@ using var heldFolderLock = folderLock;
 if (options.bots != null) prefs.SetString(BotControllerTuning.Preference, options.bots);
 
 int seed = options.seedGiven ? options.seed : Environment.TickCount & int.MaxValue;
+if (playback != null)
+{
+    // The replay starts from the recorded preferences (sensitivity, bots, controls), never from this folder's, and saves none.
+    prefs = Islefall.Platform.Storage.PreferencesStore.InMemory(log);
+    foreach (var (key, value) in playback.prefs)
+    {
+        switch (value.kind)
+        {
+            case Islefall.Platform.Storage.PreferenceKind.Int: prefs.SetInt(key, value.intValue); break;
+            case Islefall.Platform.Storage.PreferenceKind.Float: prefs.SetFloat(key, value.floatValue); break;
+            default: prefs.SetString(key, value.stringValue); break;
+        }
+    }
+}
+var recording = options.record == null ? null : new Islefall.Desktop.Replays.Replay
+{
+    build = BuildInfo.Line, seed = seed, args = args.Where((a, i) => a != "--record" && !a.StartsWith("--record=", StringComparison.Ordinal) && (i == 0 || args[i - 1] != "--record")).ToArray(),
+    prefs = prefs.GetKeys().ToDictionary(k => k, k => prefs.TryGetValue(k, out var v) ? v : default),
+};
 var engine = new Engine(seed, log, prefs);
 // The first scene reads the window it will be shown in.
 engine.screen.width = options.width;
@@ -83,6 +122,7 @@ crash.Watch(engine);
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
 log.Line($"seed {seed}, scene {sceneName}");
+if (options.autoplay) Islefall.Game.Autopilot.Autopilot.AddToFirstMatch(engine);
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
 if (options.debugGive != null) DebugGive.AddToFirstMatch(engine, options.debugGive);
 if (options.debugPlacePlayer != null || options.debugGas != null)
@@ -108,6 +148,24 @@ catch (Exception e)
     crash.Report(e, DateTime.UtcNow);
     return CrashReport.ExitCode;
 }
+finally
+{
+    // Kept after a crash too: the frames up to it are what a bug report needs.
+    if (recording != null) SaveRecording(recording, options.record!);
+}
+
+void SaveRecording(Islefall.Desktop.Replays.Replay replay, string path)
+{
+    try
+    {
+        replay.Save(path);
+        log.Line($"replay of {replay.frames.Count} frames written to {Path.GetFullPath(path)}");
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"islefall: cannot write the replay: {OneLine.Of(e.Message)}");
+    }
+}
 
 void LoadFirstScene()
 {
@@ -120,13 +178,13 @@ int RunHost()
     if (options.headless)
     {
         LoadFirstScene();
-        var runner = new HeadlessRunner(options, engine, activity);
+        var runner = new HeadlessRunner(options, engine, activity, playback);
         using var _ = StopSignals.Register(() => runner.stopRequested = true);
         return runner.Run();
     }
     // The first scene is built while the window, the sound device, the font and the renderer start up.
     var firstScene = Task.Run(LoadFirstScene);
-    var host = new WindowHost(options, engine, firstScene, crash, activity);
+    var host = new WindowHost(options, engine, firstScene, crash, activity) { recording = recording, playback = playback };
     using var __ = StopSignals.Register(() => host.stopRequested = true);
     return host.Run();
 }

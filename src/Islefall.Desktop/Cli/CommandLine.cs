@@ -26,6 +26,14 @@ internal static class CommandLine
           --screenshot FILE save the last frame as a PNG
           --headless        no window, sound or font: the same frame loop at a fixed 1/60 s (needs --frames N);
                             ends with one summary line
+          --fixed-step      the window steps the game by 1/60 s per frame however long a frame takes, so a
+                            windowed run plays the same match as a headless one
+          --autoplay        the autopilot plays the player's body in the first match (the keyboard and mouse
+                            are left out), in the window as a demo to watch or headless
+          --record FILE     write a replay of this windowed run: the seed, the options, the preferences and each
+                            frame's keyboard, mouse and gamepad state (implies --fixed-step)
+          --replay FILE     play a recorded run again, headless or in a window, to the same summary line; only the
+                            build that recorded it plays it
           --until-end       run the match until one body is left, or --frames N, else 15 simulated minutes;
                             the summary adds time=T result=win|defeat|none place=P kills=K
           --report FILE     write a JSON report of the match at the end: every body's landing, first gun, kills
@@ -103,6 +111,10 @@ internal static class CommandLine
                         break;
                     }
                 case "--headless": NoValue(); o = o with { headless = true }; break;
+                case "--fixed-step": NoValue(); o = o with { fixedStep = true }; break;
+                case "--autoplay": NoValue(); o = o with { autoplay = true }; break;
+                case "--record": o = o with { record = FileName(name, Value()), fixedStep = true }; break;
+                case "--replay": o = o with { replay = FileName(name, Value()) }; break;
                 case "--debug-kill-player": o = o with { debugKillPlayer = WholeNumber(name, Value(), 0) }; break;
                 case "--debug-give": o = o with { debugGive = Value() }; break;
                 case "--debug-place-player": o = o with { debugPlacePlayer = Numbers(name, Value(), 4) }; break;
@@ -141,11 +153,16 @@ internal static class CommandLine
         }
         if (o.headless && o.screenshot != null) throw new CommandLineException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.benchRender) throw new CommandLineException("--bench-render needs a window; leave out --headless");
+        if (o.headless && o.record != null) throw new CommandLineException("--record records a window's input; leave out --headless");
+        if (o.record != null && o.replay != null) throw new CommandLineException("--record and --replay cannot be used together");
         // Nothing ends a headless run by itself (no window to close), so it would spin at full speed for ever.
-        if (o.headless && o.frames == 0 && !o.untilEnd)
+        if (o.headless && o.frames == 0 && !o.untilEnd && o.replay == null)
             throw new CommandLineException($"--headless needs --frames N to know when to stop (--frames {HeadlessMinute} plays one minute)");
         return o;
     }
+
+    private static string FileName(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new CommandLineException($"option '{option}' needs a file name") : text;
 
     private static int WholeNumber(string option, string text, int min)
     {

@@ -14,6 +14,14 @@ internal sealed record CommandLineOptions
     public int frames { get; init; }
     public string? screenshot { get; init; }
     public bool headless { get; init; }
+    /// <summary>The window steps the game by a fixed 1/60 s per frame, as headless does, whatever the frames took.</summary>
+    public bool fixedStep { get; init; }
+    /// <summary>The autopilot plays the player's body in the first match; the devices drive nothing.</summary>
+    public bool autoplay { get; init; }
+    /// <summary>Where to write the replay of this windowed run (the seed, options, preferences and every frame's input), or null.</summary>
+    public string? record { get; init; }
+    /// <summary>The replay to play instead of the devices, or null.</summary>
+    public string? replay { get; init; }
     public bool help { get; init; }
     public bool benchRender { get; init; }
     /// <summary>Seconds into the first scene at which the player is killed; negative leaves the player alone.</summary>

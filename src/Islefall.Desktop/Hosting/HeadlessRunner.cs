@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Islefall.Desktop.Cli;
+using Islefall.Desktop.Input;
+using Islefall.Desktop.Replays;
 using Islefall.Game;
 using Islefall.Game.Content.Bots;
 using Islefall.Game.Match;
@@ -19,12 +21,16 @@ internal sealed class HeadlessRunner
     private readonly Engine _engine;
 
     private readonly DesktopHostActivity? _activity;
+    private readonly Replay? _playback;
+    private readonly InputFeed _feed = new();
 
-    public HeadlessRunner(CommandLineOptions options, Engine engine, DesktopHostActivity? activity = null)
+    /// <param name="playback">A recorded run whose frames of input are fed to the game, or null for none.</param>
+    public HeadlessRunner(CommandLineOptions options, Engine engine, DesktopHostActivity? activity = null, Replay? playback = null)
     {
         _options = options;
         _engine = engine;
         _activity = activity;
+        _playback = playback;
     }
 
     public volatile bool stopRequested;
@@ -37,6 +43,11 @@ internal sealed class HeadlessRunner
         while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames < cap))
         {
             if (_options.untilEnd && MatchOver(_engine.scene)) break;
+            if (_playback != null && frames < _playback.frames.Count)
+            {
+                var r = _playback.frames[frames];
+                _feed.Apply(_engine, r.input, r.blockedArea, r.fullScreen, FrameTime);
+            }
             _engine.Frame(FrameTime);
             _engine.Gui();
             _activity?.Deliver(_engine.host);

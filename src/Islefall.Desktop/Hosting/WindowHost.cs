@@ -22,13 +22,13 @@ internal sealed class WindowHost
 
     private readonly CommandLineOptions _options;
     private readonly Engine _engine;
-    private readonly InputMapper _mapper = new();
+    private readonly InputFeed _feed = new();
+    private int _steps;
     private readonly InputFrame _frame = new();
     private readonly RaylibInput _devices = new();
     private bool _help;
     private GameFont? _font;
     private bool _drawing;
-    private Scene? _lastScene;
     private DynamicResolution? _dynamic;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     /// <summary>Seconds the last frame spent simulating and drawing, without waiting for the frame limiter.</summary>
@@ -50,6 +50,12 @@ internal sealed class WindowHost
         _crash = crash;
         _activity = activity;
     }
+
+    /// <summary>Where each frame's input is recorded, or null.</summary>
+    public Replays.Replay? recording { get; init; }
+
+    /// <summary>A recorded run whose input is played instead of the devices', or null.</summary>
+    public Replays.Replay? playback { get; init; }
 
     /// <summary>Set from a signal handler to leave the loop at the next frame.</summary>
     public volatile bool stopRequested;
@@ -98,9 +104,10 @@ internal sealed class WindowHost
             while (!stopRequested && !_engine.quitRequested && !(bool)Raylib.WindowShouldClose())
             {
                 double now = clock.Elapsed.TotalSeconds;
-                float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+                float real = frames == 0 ? HeadlessRunner.FrameTime : (float)(now - last);
                 last = now;
-                if (frames > 0) stats.Add(dt);
+                if (frames > 0) stats.Add(real);
+                float dt = _options.fixedStep ? HeadlessRunner.FrameTime : real;
                 int fps = Math.Max(0, _engine.screen.targetFrameRate);
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 
@@ -125,7 +132,9 @@ internal sealed class WindowHost
                 // Closed early: the picture is one more drawing of the scene as it is.
                 Draw(renderer, ui, frames, capture: true);
             }
+            string summary = HeadlessRunner.Summary(_engine.scene, frames);
             _engine.Shutdown();
+            Console.WriteLine(summary);
             Console.WriteLine($"mean frame rate: {stats.meanFps:0.0} fps over {frames} frames ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer.triangles} triangles in the last frame)");
             return 0;
         }
@@ -178,20 +187,16 @@ internal sealed class WindowHost
         }
         if ((bool)Raylib.IsKeyPressed(BindingTable.Help)) _help = !_help;
         var scene = _engine.scene;
-        if (!ReferenceEquals(scene, _lastScene))
-        {
-            _mapper.Reset(_engine.input);
-            _lastScene = scene;
-        }
         RaylibInput.Read(_frame);
-        var actions = scene?.GetService<InputActions>();
-        _mapper.blockedArea = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
-        _devices.ApplyCursor(_mapper.Update(_frame, _engine.input, actions, dt));
+        Rectangle? blocked = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
+        var frame = new Replays.ReplayFrame(_frame, blocked, (bool)Raylib.IsWindowFullscreen());
+        // The autopilot's fingers are the only ones: the devices would put down a look finger of their own.
+        if (_options.autoplay) frame = frame with { input = new InputFrame { screenWidth = _frame.screenWidth, screenHeight = _frame.screenHeight, focused = false } };
+        if (playback != null) frame = _steps < playback.frames.Count ? playback.frames[_steps] : frame with { input = new InputFrame { screenWidth = _frame.screenWidth, screenHeight = _frame.screenHeight } };
+        else recording?.frames.Add(frame with { input = Replays.Replay.Copy(_frame) });
+        _steps++;
+        _devices.ApplyCursor(_feed.Apply(_engine, frame.input, frame.blockedArea, frame.fullScreen, dt));
         _window.Apply(_engine.screen);
-        // What the game reads as the screen's current resolution and mode.
-        _engine.screen.width = _frame.screenWidth;
-        _engine.screen.height = _frame.screenHeight;
-        _engine.screen.fullScreen = (bool)Raylib.IsWindowFullscreen();
         _engine.Frame(dt);
         _engine.Gui();
         _activity?.Deliver(_engine.host);

@@ -18,6 +18,9 @@ public class RenderSmokeTests
             var shot = Path.Combine(dir.FullName, "shot.png");
             var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", scene, "--seed", "5", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName };
             if (size != null) args.AddRange(["--size", size]);
+            // The match moves with game time: a fixed step puts the glide at the same place after 120 frames however
+            // slowly the machine draws them.
+            if (scene == "World") args.Add("--fixed-step");
             var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run", args, NoDisplay);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             Assert.Contains("mean frame rate:", stdout);
@@ -47,9 +50,8 @@ public class RenderSmokeTests
                     }
                     break;
                 case "World":
-                    // Lit ground far below the falling player (grass, rock or roofs: where the glide has got to after
-                    // 120 frames depends on how long the frames took), the full health bar at the bottom centre, and
-                    // no fire button: the touch-only buttons hide while the keyboard and mouse drive.
+                    // Lit ground far below the falling player, the full health bar at the bottom centre, and no fire
+                    // button: the touch-only buttons hide while the keyboard and mouse drive.
                     var (wr, wg, wb) = png.Pixel(width / 4, height * 97 / 100);
                     Assert.True(wr + wg + wb > 150 && wr > wb, $"ground at the bottom, got {wr},{wg},{wb}");
                     var (hr, hg, hb) = png.Pixel(width / 2, height * 95 / 100);
@@ -61,6 +63,28 @@ public class RenderSmokeTests
                     Assert.Fail($"no check for scene {scene}");
                     break;
             }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void AWindowAtAFixedStepPlaysTheSameMatchAsAHeadlessRun()
+    {
+        Needs.Programs("xvfb-run");
+        var dir = Directory.CreateTempSubdirectory("islefall-fixed-");
+        try
+        {
+            string[] match = ["--scene", "World", "--seed", "11", "--frames", "240", "--data-dir", dir.FullName];
+            var (hcode, hout, herr) = DesktopProcess.Run(DesktopProcess.Executable, [.. match, "--headless"], NoDisplay);
+            Assert.True(hcode == 0, $"exit {hcode}\n{hout}\n{herr}");
+            string headless = hout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Single();
+            Assert.StartsWith("alive=", headless);
+            var (wcode, wout, werr) = DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, .. match, "--fixed-step"], NoDisplay);
+            Assert.True(wcode == 0, $"exit {wcode}\n{wout}\n{werr}");
+            Assert.Contains(headless, wout.Split('\n'));
         }
         finally
         {

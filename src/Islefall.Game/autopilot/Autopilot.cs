@@ -1,0 +1,377 @@
+using System.Globalization;
+using System.Numerics;
+using Islefall.Game.Bots;
+using Islefall.Game.Controls;
+using Islefall.Game.Match;
+using Islefall.Platform.Input;
+using Islefall.Platform.Scenes;
+using T = Islefall.Game.Content.Autopilot.AutopilotTuning;
+
+namespace Islefall.Game.Autopilot;
+
+/// <summary>
+/// Plays the local player's body in place of a person, through what a person's hands reach: a joystick finger on the
+/// left half of the screen, a look finger dragging on the right half, and the named actions (fire, aim, pick up,
+/// reload, switch, medkit, jump) that the buttons and keys press. It glides toward the closest town, takes the
+/// loot it sees through the pickup ray, fights the closest body it can see with a person's reaction time and aim
+/// error, heals below half health and walks into the safe zone. It asks the world only what the bots ask.
+/// </summary>
+public class Autopilot : Component
+{
+    /// <summary>Finger ids of its own, clear of the desktop's mapped fingers.</summary>
+    public const int JoystickFinger = 40, LookFinger = 41;
+
+    private GameManager? _manager;
+    private BotManager? _bots;
+    private Player? _player;
+    private Look? _look;
+    private Parachute? _parachute;
+    private Pickup? _pickup;
+
+    private bool _joystickDown, _lookDown;
+    private Vector2 _lookAt;
+    private Entity? _enemy;
+    private float _enemySeen, _reaction;
+    private Vector2 _aimError;
+    private float _aimErrorAge = float.PositiveInfinity;
+    private Entity? _item;
+    private float _itemTime;
+    private readonly Dictionary<Entity, float> _givenUp = new();
+    private float _medkitWait;
+    private Vector3 _stuckFrom;
+    private float _stuckTime;
+    private readonly HashSet<string> _held = new();
+    private readonly List<Entity> _items = new();
+
+    /// <summary>What the autopilot is doing, for the log and the tests.</summary>
+    public string activity
+    {
+        get => _activity;
+        private set
+        {
+            if (value == _activity) return;
+            _activity = value;
+            if (logActivity) scene.log.Line($"autopilot {time.time:0.0}: {value}");
+        }
+    }
+    private string _activity = "waiting";
+
+    /// <summary>Logs each change of activity.</summary>
+    public bool logActivity = true;
+
+    /// <summary>Adds the autopilot to the first match the engine loads, with one log line.</summary>
+    public static void AddToFirstMatch(Engine engine)
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (MatchHub.Find<GameManager>(scene) == null) return;
+            engine.sceneLoaded -= OnLoaded;
+            scene.CreateEntity("Autopilot").AddComponent<Autopilot>();
+            engine.log.Line("autopilot: playing the player's body in this match");
+        }
+        engine.sceneLoaded += OnLoaded;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _manager = MatchHub.Find<GameManager>(scene);
+        _bots = MatchHub.Find<BotManager>(scene);
+    }
+
+    private bool Bind()
+    {
+        var body = _manager?.localPlayer;
+        if (body == null || !body.activeInHierarchy) return false;
+        if (_player != null && _player.entity == body) return true;
+        _player = body.GetComponent<Player>();
+        _look = body.GetComponentInChildren<Look>();
+        _parachute = body.GetComponentInChildren<Parachute>();
+        _pickup = _player?.playerCamera.GetComponent<Pickup>();
+        _stuckFrom = body.transform.position;
+        return _player != null && _look != null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Bind() || _manager!.paused || _player!.health <= 0)
+        {
+            LetGo();
+            return;
+        }
+        float dt = time.deltaTime;
+        var me = _player.entity.transform.position;
+        bool landed = _parachute == null || _parachute.landed;
+        if (!landed)
+        {
+            activity = "gliding";
+            var town = _bots?.FindClosestTownPosition(me);
+            if (town is { } t) { Turn(t, level: true, dt); Move(1f); }
+            else Move(0f);
+            ReleaseAllBut();
+            return;
+        }
+
+        _medkitWait -= dt;
+        if (_player.health < T.medkitHealth && _player.medkitCount >= 1 && _medkitWait <= 0)
+        {
+            Tap(ControlActions.Medkit);
+            _medkitWait = T.medkitPause;
+        }
+        else Let(ControlActions.Medkit);
+
+        var gun = _player.currentWeapon;
+        if (gun != null && gun.currentMagazine == 0)
+        {
+            if (gun.totalBullets > 0) Tap(ControlActions.Reload);
+            else Tap(ControlActions.Switch);
+        }
+        else { Let(ControlActions.Reload); Let(ControlActions.Switch); }
+
+        if (gun != null && gun.currentMagazine > 0 && Visible(_bots?.FindClosestPlayer(_player.entity, me), me) is { } enemy)
+        {
+            Fight(enemy, me, dt);
+            return;
+        }
+        _enemy = null;
+        Let(ControlActions.Fire);
+        if (_manager.control is { aiming: true }) Tap(ControlActions.Aim); else Let(ControlActions.Aim);
+
+        if (_manager.localGas is { } zone && Player.OutsideZone(zone, me))
+        {
+            activity = "moving into the safe zone";
+            Walk(zone.transform.position, me, dt);
+            return;
+        }
+        if (Loot(me, dt)) return;
+        activity = "roaming";
+        var townAt = _bots?.FindClosestTownPosition(me + Flat(_look!.transform.forward) * 60f);
+        if (townAt is { } home) Walk(home, me, dt);
+        else Move(0f);
+    }
+
+    private void Fight(Entity enemy, Vector3 me, float dt)
+    {
+        if (!ReferenceEquals(enemy, _enemy))
+        {
+            _enemy = enemy;
+            _enemySeen = 0f;
+            _reaction = scene.random.Range(T.reactionMin, T.reactionMax);
+        }
+        _enemySeen += dt;
+        activity = "fighting " + enemy.name;
+        _aimErrorAge += dt;
+        if (_aimErrorAge >= T.aimErrorPeriod)
+        {
+            _aimErrorAge = 0f;
+            float size = scene.random.Range(T.aimErrorMin, T.aimErrorMax);
+            float angle = scene.random.Range(0f, 360f) * (MathF.PI / 180f);
+            _aimError = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * size;
+        }
+        var target = enemy.transform.position + Vector3.UnitY * T.chestHeight;
+        float off = Turn(target, level: false, dt, _aimError);
+        Move(0f);
+        float distance = Vector3.Distance(target, me);
+        bool aiming = _manager!.control is { aiming: true };
+        if (distance < T.aimRange != aiming) Tap(ControlActions.Aim); else Let(ControlActions.Aim);
+        bool fire = _enemySeen >= _reaction && off < T.fireCone + _aimError.Length();
+        // A gun that fires one round a press is tapped; an automatic one is held.
+        if (fire && (_player!.currentWeapon is { automatic: true } || !_held.Contains(ControlActions.Fire))) Hold(ControlActions.Fire);
+        else Let(ControlActions.Fire);
+    }
+
+    /// <summary>The body if the first thing on the line from the eyes to its chest is a body, else null.</summary>
+    private Entity? Visible(Entity? body, Vector3 me)
+    {
+        if (body == null || _player == null) return null;
+        var chest = body.transform.position + Vector3.UnitY * T.chestHeight;
+        var to = chest - _player.playerCamera.transform.position;
+        if (to.Length() > T.fightRange || to.Length() <= T.ownBodyClearance) return null;
+        // The line starts past the body's own colliders, which would otherwise be the first thing it meets.
+        var eye = _player.playerCamera.transform.position + Vector3.Normalize(to) * T.ownBodyClearance;
+        to = chest - eye;
+        const int mask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.OwnBody));
+        if (!scene.physics.Raycast(eye, to, out var hit, to.Length() + 1f, mask)) return null;
+        return ReferenceEquals(hit.entity.root, body.root) ? body : null;
+    }
+
+    private bool Loot(Vector3 me, float dt)
+    {
+        var item = ClosestWanted(me);
+        if (item == null) { _item = null; return false; }
+        if (!ReferenceEquals(item, _item)) { _item = item; _itemTime = 0f; }
+        _itemTime += dt;
+        if (_itemTime > T.itemPatience)
+        {
+            _givenUp[item] = (float)time.time + T.itemPatience * 3f;
+            _item = null;
+            return false;
+        }
+        var at = item.transform.position;
+        var flat = Flat(at - me);
+        if (flat.Length() > T.reachDistance)
+        {
+            activity = "going for " + item.name;
+            Walk(at, me, dt);
+            Let(ControlActions.PickUp);
+            return true;
+        }
+        activity = "picking up " + item.name;
+        Move(0f);
+        Turn(ItemCentre(item), level: false, dt);
+        // Taken only once the pickup ray rests on it, as a person's crosshair must.
+        if (_pickup != null && _pickup.hit.collider != null && ReferenceEquals(_pickup.hit.entity, item)) Tap(ControlActions.PickUp);
+        else Let(ControlActions.PickUp);
+        return true;
+    }
+
+    /// <summary>The middle of the item's collider, which the pickup ray must strike; its origin may sit on the floor.</summary>
+    private static Vector3 ItemCentre(Entity item) =>
+        item.GetComponent<Islefall.Platform.Physics.Collider>() is { } c ? c.bounds.center : item.transform.position;
+
+    /// <summary>The closest item not given up; guns and armour the body already has better of are left alone by the pickup's own rules.</summary>
+    private Entity? ClosestWanted(Vector3 me)
+    {
+        Entity? best = null;
+        float bestDistance = float.PositiveInfinity;
+        scene.FindAllWithTag(Tags.Item, _items);
+        foreach (var e in _items)
+        {
+            if (_givenUp.TryGetValue(e, out float until) && until > time.time) continue;
+            if (e.GetComponent<Item>() is not { } it || !Wanted(it)) continue;
+            float d = Vector3.DistanceSquared(e.transform.position, me);
+            if (d < bestDistance) { bestDistance = d; best = e; }
+        }
+        return best;
+    }
+
+    /// <summary>Ammunition only with a gun to load it into; everything else (guns, armour, medkits, attachments) is worth a look.</summary>
+    private bool Wanted(Item item) => item.itemType != ItemType.Ammo || _player!.currentWeapon != null;
+
+    private void Walk(Vector3 to, Vector3 me, float dt)
+    {
+        float off = Turn(to, level: true, dt);
+        Move(off < T.walkCone ? 1f : 0.3f);
+        _stuckTime += dt;
+        if (_stuckTime >= T.stuckSeconds)
+        {
+            if (Vector3.Distance(me, _stuckFrom) < T.stuckDistance) Tap(ControlActions.Jump);
+            _stuckTime = 0f;
+            _stuckFrom = me;
+        }
+        else Let(ControlActions.Jump);
+    }
+
+    /// <summary>
+    /// Drags the look finger so the view turns toward a point (level keeps the pitch at the horizon), at most
+    /// the tuning's turn speed; returns how many degrees the view still is off.
+    /// </summary>
+    private float Turn(Vector3 point, bool level, float dt, Vector2 errorDegrees = default)
+    {
+        var eye = _player!.playerCamera.transform.position;
+        var to = point - eye;
+        float yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI) + errorDegrees.X;
+        float pitch = level ? 0f : -MathF.Atan2(to.Y, Flat(to).Length()) * (180f / MathF.PI) + errorDegrees.Y;
+        var current = _look!.finalRotation;
+        float dy = DeltaAngle(current.Y, yaw), dp = pitch - current.X;
+        float off = MathF.Sqrt(dy * dy + dp * dp);
+        float step = _look.sensitivity * time.smoothDeltaTime;
+        if (step <= 0 || dt <= 0) return off;
+        var turn = new Vector2(dy, dp) * T.turnEase;
+        float most = T.turnSpeed * dt;
+        if (turn.Length() > most) turn = Vector2.Normalize(turn) * most;
+        // Yaw grows with a drag to the right; pitch (positive looks down) with a drag downward (touch y is up).
+        Drag(new Vector2(turn.X / step, -turn.Y / step));
+        return off;
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private TouchInput touches => scene.input;
+
+    private void Drag(Vector2 pixels)
+    {
+        int w = touches.screenWidth, h = touches.screenHeight;
+        var home = new Vector2(w * 0.75f, h * 0.5f);
+        if (!_lookDown)
+        {
+            _lookAt = home;
+            touches.SetFinger(LookFinger, _lookAt);
+            _lookDown = true;
+            return;
+        }
+        var next = _lookAt + pixels;
+        if (next.X <= w * 0.55f || next.X > w * 4f || MathF.Abs(next.Y) > h * 4f)
+        {
+            // About to leave the right half: lift, and put a fresh finger down next frame.
+            touches.LiftFinger(LookFinger);
+            _lookDown = false;
+            return;
+        }
+        _lookAt = next;
+        touches.SetFinger(LookFinger, _lookAt);
+    }
+
+    /// <summary>Holds the joystick finger pushed forward by a deflection from 0 to 1 (0 lifts it).</summary>
+    private void Move(float forward)
+    {
+        int w = touches.screenWidth, h = touches.screenHeight;
+        var anchor = new Vector2(MathF.Round(w * 0.16f), MathF.Round(h * 0.28f));
+        if (forward <= 0f)
+        {
+            if (_joystickDown) touches.LiftFinger(JoystickFinger);
+            _joystickDown = false;
+            return;
+        }
+        if (!_joystickDown)
+        {
+            // The first position is the joystick's centre; the knob moves from the next frame on.
+            touches.SetFinger(JoystickFinger, anchor);
+            _joystickDown = true;
+            return;
+        }
+        var actions = InputActions.Of(scene);
+        float radius = actions.joystickRadius > 0 ? actions.joystickRadius : h * 0.1f;
+        touches.SetFinger(JoystickFinger, anchor + new Vector2(0f, forward * radius));
+    }
+
+    private void Hold(string action)
+    {
+        if (_held.Add(action)) InputActions.Of(scene).Press(action);
+    }
+
+    private void Let(string action)
+    {
+        if (_held.Remove(action)) InputActions.Of(scene).Release(action);
+    }
+
+    /// <summary>Presses on one frame and releases on the next, as a quick press of a key.</summary>
+    private void Tap(string action)
+    {
+        if (_held.Contains(action)) Let(action);
+        else Hold(action);
+    }
+
+    private void ReleaseAllBut()
+    {
+        foreach (var a in _held.ToArray()) Let(a);
+    }
+
+    private void LetGo()
+    {
+        ReleaseAllBut();
+        Move(0f);
+        if (_lookDown) touches.LiftFinger(LookFinger);
+        _lookDown = false;
+        activity = "waiting";
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Autopilot({activity})");
+}
