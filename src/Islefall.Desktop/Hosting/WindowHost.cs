@@ -251,6 +251,7 @@ internal sealed class WindowHost
             if (i > 0) scene.Add(clock.Elapsed.TotalSeconds - start);
         }
         int triangles = renderer.triangles;
+        var kinds = renderer.drawCallsByKind;
         double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds / BenchFrames;
         var empty = new FrameStats();
         for (int i = 0; i < BenchFrames + 1 && !stopRequested; i++)
@@ -264,7 +265,7 @@ internal sealed class WindowHost
         _engine.Shutdown();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Console.WriteLine($"render bench {w}x{h}, {BenchFrames} frames each:");
-        Console.WriteLine($"  scene '{_engine.scene?.name}': mean {scene.meanSeconds * 1000:0.00} ms ({1 / Math.Max(scene.meanSeconds, 1e-9):0.0} fps), worst 1% {scene.worstPercentSeconds * 1000:0.00} ms, view scale {renderer.scale:0.##}, processor {cpuPerFrame * 1000:0.00} ms, {triangles} triangles, {renderer.drawCalls} draw calls");
+        Console.WriteLine($"  scene '{_engine.scene?.name}': mean {scene.meanSeconds * 1000:0.00} ms ({1 / Math.Max(scene.meanSeconds, 1e-9):0.0} fps), worst 1% {scene.worstPercentSeconds * 1000:0.00} ms, view scale {renderer.scale:0.##}, processor {cpuPerFrame * 1000:0.00} ms, {triangles} triangles, {renderer.drawCalls} draw calls (terrain {kinds.terrain}, trees {kinds.trees}, grass {kinds.grass}, meshes {kinds.meshes})");
         Console.WriteLine($"  empty window: mean {empty.meanSeconds * 1000:0.00} ms ({1 / Math.Max(empty.meanSeconds, 1e-9):0.0} fps), worst 1% {empty.worstPercentSeconds * 1000:0.00} ms");
         return 0;
     }

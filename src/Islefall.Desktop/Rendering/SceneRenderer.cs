@@ -38,6 +38,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The default sun when a scene has no light: from high in the south-west.</summary>
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
+    /// <summary>
+    /// Meshes whose bounding sphere would cover less than this many pixels across are not drawn: loot lying across
+    /// the island is hundreds of small meshes, each a draw call, that from the air or a hilltop are specks at most.
+    /// </summary>
+    private const float SmallestPixels = 1.5f;
+
     /// <summary>A fog range no distance reaches: the camera has no fog, or the material ignores it.</summary>
     private static readonly Vector2 NoFog = new(1e9f, 2e9f);
 
@@ -58,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of meshes and terrain chunks in the last frame.</summary>
     public int drawCalls { get; private set; }
+
+    /// <summary>The last frame's draw calls by kind: terrain, trees, grass and the scene's own meshes.</summary>
+    public (int terrain, int trees, int grass, int meshes) drawCallsByKind { get; private set; }
 
     /// <summary>The scene's active terrain (its component, else terrain data set as a scene service) and the layer it is on.</summary>
     public static (TerrainData? data, Terrain? terrain) FindTerrain(Scene scene)
@@ -94,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool scaled = width != screenWidth || height != screenHeight;
         triangles = 0;
         drawCalls = 0;
+        drawCallsByKind = default;
         if (!ReferenceEquals(scene, _scene))
         {
             // A new scene brings new meshes; the old copies go at once.
@@ -199,7 +209,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawCalls += _terrain.lastDrawCalls;
             _treeMeshes.Clear();
             _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
+            int before = drawCalls;
             DrawWorldMeshes(_treeMeshes, frame);
+            int trees = drawCalls - before;
             _treeMeshes.Clear();
             _grass.Collect(terrain, frustum, camPos, _treeMeshes);
             if (_treeMeshes.Count > 0)
@@ -210,9 +222,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableBackfaceCulling();
             }
+            var k = drawCallsByKind;
+            drawCallsByKind = (k.terrain + _terrain.lastDrawCalls, k.trees + trees, k.grass + drawCalls - before - trees, k.meshes);
         }
+        int meshesBefore = drawCalls;
 
         _transparent.Clear();
+        // A sphere of radius r at distance d covers 2 r · pixelsPerUnit / d pixels.
+        float pixelsPerUnit = height / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
         foreach (var mr in list.meshRenderers)
         {
             var mesh = mr.mesh;
@@ -222,10 +239,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var s = mr.transform.lossyScale;
             float radius = mesh.boundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.Sphere(centre, radius)) continue;
+            float distance = Vector3.Distance(centre, camPos);
+            if (2f * radius * pixelsPerUnit < SmallestPixels * distance) continue;
             var mat = mr.material;
             if (mat != null && (mat.transparent || mat.additive))
             {
-                _transparent.Add((Vector3.DistanceSquared(centre, camPos), mr, world));
+                _transparent.Add((distance, mr, world));
                 continue;
             }
             DrawMesh(mesh, mat, world, frame);
@@ -251,6 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
+        drawCallsByKind = drawCallsByKind with { meshes = drawCallsByKind.meshes + drawCalls - meshesBefore };
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

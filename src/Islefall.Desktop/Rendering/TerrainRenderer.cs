@@ -8,8 +8,10 @@ namespace Islefall.Desktop.Rendering;
 /// <summary>
 /// Draws a terrain in square chunks. Each chunk picks a level of detail by its distance from the camera (every
 /// level skips twice as many height samples as the one before), hangs skirts below its edges so neighbours of
-/// different levels leave no gaps, and is skipped outside the view. Chunks are drawn nearest first, so the depth
-/// test spares the shading of hills hidden behind nearer ground. The five texture layers are blended by the
+/// different levels leave no gaps, and is skipped outside the view. Far away, where every chunk of a 2×2, 4×4 …
+/// block would take a coarse level anyway, the block is drawn as one mesh of that level: the distant island costs a
+/// few draw calls instead of a hundred, and software GL pays for each one. Pieces are drawn nearest first, so the
+/// depth test spares the shading of hills hidden behind nearer ground. The five texture layers are blended by the
 /// alphamap in the terrain shader, at the detail the quality asks for.
 /// </summary>
 internal sealed unsafe class TerrainRenderer : IDisposable
@@ -39,6 +41,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private Texture2D _alpha;
     private readonly Vector3[] _means = new Vector3[ShaderLayers];
     private readonly List<(float distance, Chunk chunk, int level)> _visible = new();
+    private Chunk[] _roots = Array.Empty<Chunk>();
     private bool _hasAlpha;
     private TerrainData? _data;
     private int _version = int.MinValue;
@@ -47,10 +50,12 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private Chunk[] _chunks = Array.Empty<Chunk>();
     private int _chunksPerSide;
 
+    /// <summary>A square of cells: a chunk, or a block of 2^size × 2^size chunks with its four quarters below it.</summary>
     private sealed class Chunk
     {
-        public int x0, z0, x1, z1;
+        public int x0, z0, x1, z1, size;
         public Vector3 min, max;
+        public Chunk[]? quarters;
         public readonly RMesh?[] levels = new RMesh?[MaxLevel + 1];
     }
 
@@ -78,16 +83,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         float cell = data.cellSize;
         float lodBase = lodCells * cell;
         _visible.Clear();
-        foreach (var c in _chunks)
-        {
-            if (!frustum.Box(c.min, c.max)) continue;
-            float d = DistanceToBox(cameraPosition, c.min, c.max);
-            if (d > farClip) continue;
-            int level = 0;
-            while (level < MaxLevel && d > lodBase * (1 << level)) level++;
-            while (level > 0 && (1 << level) > Math.Max(c.x1 - c.x0, c.z1 - c.z0)) level--;
-            _visible.Add((d, c, level));
-        }
+        foreach (var root in _roots) Select(root, frustum, cameraPosition, farClip, lodBase);
         _visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         foreach (var (_, c, level) in _visible) c.levels[level] ??= Build(data, c, 1 << level);
         // Every chunk shares the shader, textures and matrices (the world is their frame): set them once and draw
@@ -122,6 +118,26 @@ internal sealed unsafe class TerrainRenderer : IDisposable
             Rlgl.DisableTexture();
         }
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Draws a block whole when its nearest point is far enough that each of its chunks would take at least the
+    /// block's size as its level (so nothing is drawn coarser than it would be chunk by chunk), else its quarters.
+    /// </summary>
+    private void Select(Chunk c, in Frustum frustum, Vector3 cameraPosition, float farClip, float lodBase)
+    {
+        if (!frustum.Box(c.min, c.max)) return;
+        float d = DistanceToBox(cameraPosition, c.min, c.max);
+        if (d > farClip) return;
+        int level = 0;
+        while (level < MaxLevel && d > lodBase * (1 << level)) level++;
+        if (level < c.size && c.quarters != null)
+        {
+            foreach (var q in c.quarters) Select(q, frustum, cameraPosition, farClip, lodBase);
+            return;
+        }
+        while (level > 0 && (1 << level) > Math.Max(c.x1 - c.x0, c.z1 - c.z0)) level--;
+        _visible.Add((d, c, level));
     }
 
     private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max)
@@ -165,7 +181,30 @@ internal sealed unsafe class TerrainRenderer : IDisposable
                 c.max = _position + new Vector3(c.x1 * cell, hi * data.height, c.z1 * cell);
                 _chunks[cz * _chunksPerSide + cx] = c;
             }
+        int top = 0;
+        while (top < MaxLevel && (1 << top) < _chunksPerSide) top++;
+        var roots = new List<Chunk>();
+        for (int cz = 0; cz < _chunksPerSide; cz += 1 << top)
+            for (int cx = 0; cx < _chunksPerSide; cx += 1 << top)
+                roots.Add(Block(cx, cz, top));
+        _roots = roots.ToArray();
         UploadAlphamap(data);
+    }
+
+    /// <summary>The block of 2^size chunks a side from chunk (cx, cz), cut at the terrain's edge.</summary>
+    private Chunk Block(int cx, int cz, int size)
+    {
+        if (size == 0) return _chunks[cz * _chunksPerSide + cx];
+        int half = 1 << (size - 1);
+        var quarters = new List<Chunk>();
+        for (int qz = cz; qz < Math.Min(cz + 2 * half, _chunksPerSide); qz += half)
+            for (int qx = cx; qx < Math.Min(cx + 2 * half, _chunksPerSide); qx += half)
+                quarters.Add(Block(qx, qz, size - 1));
+        var b = new Chunk { size = size, quarters = quarters.ToArray(), x0 = quarters[0].x0, z0 = quarters[0].z0, x1 = quarters[^1].x1, z1 = quarters[^1].z1 };
+        b.min = quarters[0].min;
+        b.max = quarters[0].max;
+        foreach (var q in quarters) { b.min = Vector3.Min(b.min, q.min); b.max = Vector3.Max(b.max, q.max); }
+        return b;
     }
 
     private static float SkirtDepth(TerrainData data, int step) => data.cellSize * step * 0.75f + data.height * 0.01f + 0.5f;
@@ -322,10 +361,16 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     private void FreeChunks()
     {
-        foreach (var c in _chunks)
-            for (int l = 0; l <= MaxLevel; l++)
-                if (c.levels[l] is { } m) { Raylib.UnloadMesh(m); c.levels[l] = null; }
+        foreach (var root in _roots) Free(root);
+        _roots = Array.Empty<Chunk>();
         _chunks = Array.Empty<Chunk>();
+    }
+
+    private static void Free(Chunk c)
+    {
+        for (int l = 0; l <= MaxLevel; l++)
+            if (c.levels[l] is { } m) { Raylib.UnloadMesh(m); c.levels[l] = null; }
+        if (c.quarters != null) foreach (var q in c.quarters) Free(q);
     }
 
     public void Dispose()
