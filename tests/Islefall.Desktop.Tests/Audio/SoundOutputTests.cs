@@ -25,7 +25,7 @@ public class SoundOutputTests
     /// <summary>The RMS of what the sound server hears while the demo plays, with the master volume saved in its data folder.</summary>
     private static double RecordDemo(float? masterVolume)
     {
-        Needs.Programs("xvfb-run", "pulseaudio", "parec", "pactl");
+        Needs.Programs("Xvfb", "pulseaudio", "parec", "pactl");
         var dir = Directory.CreateTempSubdirectory("islefall-sound-");
         Process? server = null, recorder = null;
         try
@@ -44,8 +44,8 @@ public class SoundOutputTests
             }
             var recording = Path.Combine(dir.FullName, "out.raw");
             recorder = Start("sh", env, "-c", $"exec parec -d islefall_test.monitor --format=s16le --rate=22050 --channels=2 > '{recording}'");
-            var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run",
-                new[] { "-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", "Demo", "--seed", "5", "--frames", "180", "--data-dir", dir.FullName }, env);
+            var (code, stdout, stderr) = VirtualDisplay.RunGame(
+                new[] { "--scene", "Demo", "--seed", "5", "--frames", "180", "--data-dir", dir.FullName }, env);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             Assert.DoesNotContain("no sound device", stderr);
             Thread.Sleep(300);

@@ -64,14 +64,14 @@ public class CrashReportTests
     [SkippableFact]
     public void InAWindowTheCrashIsShownAndTheRunExits70()
     {
-        Needs.Programs("xvfb-run");
+        Needs.Programs("Xvfb");
         var dir = Directory.CreateTempSubdirectory("islefall-crash-window-");
         try
         {
             var shot = Path.Combine(dir.FullName, "crash.png");
-            var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run",
-                ["-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", "Menu", "--seed", "3", "--frames", "200",
-                 "--debug-crash-at-frame", "30", "--screenshot", shot, "--data-dir", dir.FullName], NoDisplay);
+            var (code, stdout, stderr) = VirtualDisplay.RunGame(
+                ["--scene", "Menu", "--seed", "3", "--frames", "200",
+                 "--debug-crash-at-frame", "30", "--screenshot", shot, "--data-dir", dir.FullName]);
             Assert.True(code == CrashReport.ExitCode, $"exit {code}\n{stdout}\n{stderr}");
             var fields = Fields(File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(dir.FullName, CrashReport.Folder)))));
             Assert.Equal(("Menu", "30"), (fields["scene"], fields["frame"]));

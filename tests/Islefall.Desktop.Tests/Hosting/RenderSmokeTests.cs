@@ -11,17 +11,17 @@ public class RenderSmokeTests
     [InlineData("World", null, 1280, 720)]
     public void EachSceneDrawsItsSkyAndWhatItShowsInAScreenshotOfTheWindowSize(string scene, string? size, int width, int height)
     {
-        Needs.Programs("xvfb-run");
+        Needs.Programs("Xvfb");
         var dir = Directory.CreateTempSubdirectory("islefall-shot-");
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, "--scene", scene, "--seed", "5", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName };
+            var args = new List<string> { "--scene", scene, "--seed", "5", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName };
             if (size != null) args.AddRange(["--size", size]);
             // The match moves with game time: a fixed step puts the glide at the same place after 120 frames however
             // slowly the machine draws them.
             if (scene == "World") args.Add("--fixed-step");
-            var (code, stdout, stderr) = DesktopProcess.Run("xvfb-run", args, NoDisplay);
+            var (code, stdout, stderr) = VirtualDisplay.RunGame(args);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             Assert.Contains("mean frame rate:", stdout);
             var png = PngImage.Read(shot);
@@ -73,7 +73,7 @@ public class RenderSmokeTests
     [SkippableFact]
     public void AWindowAtAFixedStepPlaysTheSameMatchAsAHeadlessRun()
     {
-        Needs.Programs("xvfb-run");
+        Needs.Programs("Xvfb");
         var dir = Directory.CreateTempSubdirectory("islefall-fixed-");
         try
         {
@@ -82,7 +82,7 @@ public class RenderSmokeTests
             Assert.True(hcode == 0, $"exit {hcode}\n{hout}\n{herr}");
             string headless = hout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Single();
             Assert.StartsWith("alive=", headless);
-            var (wcode, wout, werr) = DesktopProcess.Run("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", DesktopProcess.Executable, .. match, "--fixed-step"], NoDisplay);
+            var (wcode, wout, werr) = VirtualDisplay.RunGame([.. match, "--fixed-step"]);
             Assert.True(wcode == 0, $"exit {wcode}\n{wout}\n{werr}");
             Assert.Contains(headless, wout.Split('\n'));
         }
