@@ -123,24 +123,31 @@ internal static class ShaderSources
 
     /// <summary>
     /// Five layers blended by the alphamap: texture0 holds the weights of layers 0–3 (normalised, so layer 4 has what
-    /// is left), textures 1–5 are the layers' looks. Detail 0 blends the looks' mean colours (one texture read a
-    /// pixel), 1 reads each layer once, 2 mixes two scales of each against repeats. Each detail is its own program
-    /// without branches: software GL runs both sides of a branch for every pixel, so a uniform that skips reads saves
-    /// nothing and the masks cost extra. Toward detailRange the looks fade into their mean colours, which is what a
-    /// far texture blurs to anyway, so ground beyond it is drawn with detail 0 and no seam.
+    /// is left); texture1 and texture2 hold the looks packed as amounts of each layer's colour and tint (see
+    /// <see cref="LayerTextures"/>). Detail 0 blends the looks' mean colours (one texture read a pixel), 1 reads the
+    /// packed looks once (three reads), 2 mixes two scales of them against repeats (five). Each detail is its own
+    /// program without branches: software GL runs both sides of a branch for every pixel, so a branch that skips
+    /// reads saves nothing. Toward detailRange the looks fade into their mean colours, which is what a far texture
+    /// blurs to anyway, so ground beyond it is drawn with detail 0 and no seam.
     /// </summary>
     public static string TerrainFragment(int detail)
     {
-        string look = detail switch
+        string amounts = detail switch
         {
             0 => "",
-            1 => "vec3 look(sampler2D layer, vec2 t) { return texture(layer, t).rgb; }",
-            _ => "vec3 look(sampler2D layer, vec2 t) { return mix(texture(layer, t).rgb, texture(layer, t * 0.29 + 0.37).rgb, 0.5); }",
+            1 => "vec4 amounts(sampler2D looks, vec2 t) { return texture(looks, t); }",
+            _ => "vec4 amounts(sampler2D looks, vec2 t) { return mix(texture(looks, t), texture(looks, t * 0.29 + 0.37), 0.5); }",
         };
         string blend = detail == 0 ? "" : """
                 vec2 t = fragPosition.xz / tileSize;
-                vec3 near = w.r * look(texture1, t) + w.g * look(texture2, t) + w.b * look(texture3, t)
-                    + w.a * look(texture4, t) + w4 * look(texture5, t);
+                vec4 p = amounts(texture1, t);
+                vec4 q = amounts(texture2, t);
+                vec3 near = (w.r * p.r) * layerColor[0] + (w.g * p.g) * layerColor[1] + (w.b * p.b) * layerColor[2]
+                    + (w.a * p.a) * layerColor[3] + (w4 * q.r) * layerColor[4];
+                // Each tint amount belongs to one layer; tintPick picks that layer's weight.
+                vec3 tw = vec3(dot(w, tintPick[0]), dot(w, tintPick[1]), dot(w, tintPick[2])) + w4 * tintPickLast;
+                near += (q.g * tw.x) * tintColor[0] + (q.b * tw.y) * tintColor[1] + (q.a * tw.z) * tintColor[2];
+                near *= amountScale;
                 float d = length(fragPosition - cameraPos);
                 c = mix(near, c, smoothstep(detailRange.x, detailRange.y, d));
             """;
@@ -153,14 +160,16 @@ internal static class ShaderSources
             uniform sampler2D texture0;
             uniform sampler2D texture1;
             uniform sampler2D texture2;
-            uniform sampler2D texture3;
-            uniform sampler2D texture4;
-            uniform sampler2D texture5;
             uniform vec3 layerMean[5];
+            uniform vec3 layerColor[5];
+            uniform vec3 tintColor[3];
+            uniform vec4 tintPick[3];
+            uniform vec3 tintPickLast;
+            uniform float amountScale;
             uniform float tileSize;
             uniform vec2 detailRange;
             out vec4 finalColor;
-            """ + Lighting + look + """
+            """ + Lighting + amounts + """
 
             void main()
             {

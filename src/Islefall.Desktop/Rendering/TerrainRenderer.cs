@@ -42,12 +42,18 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     private readonly ShaderProgram[] _programs;
     private Material _material;
     /// <summary>Texture layers the terrain shader blends.</summary>
-    private const int ShaderLayers = 5;
+    private const int ShaderLayers = LayerTextures.Layers;
+
+    /// <summary>Texture units the ground reads: the weights, then the two packed looks.</summary>
+    private const int TextureSlots = 3;
 
     private Texture2D[] _layers = [];
     private IReadOnlyList<TerrainLayerLook>? _looks;
     private Texture2D _alpha;
     private readonly Vector3[] _means = new Vector3[ShaderLayers];
+    private LayerTextures.Packed? _packed;
+    private readonly Vector4[] _tintPick = new Vector4[LayerTextures.Tints];
+    private Vector3 _tintPickLast;
     private readonly List<(float distance, Chunk chunk, int level)> _visible = new();
     private Chunk[] _roots = Array.Empty<Chunk>();
     private bool _hasAlpha;
@@ -71,7 +77,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     {
         _programs = new ShaderProgram[3];
         for (int d = 0; d < _programs.Length; d++)
-            _programs[d] = new ShaderProgram($"terrain detail {d}", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment(d), textureSlots: 1 + ShaderLayers);
+            _programs[d] = new ShaderProgram($"terrain detail {d}", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment(d), textureSlots: TextureSlots);
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -100,7 +106,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         // the chunks' vertex arrays one after another. Software GL pays for each state change it must check.
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DrawRenderBatchActive();
-        for (int i = 0; i <= ShaderLayers; i++)
+        for (int i = 0; i < TextureSlots; i++)
         {
             Rlgl.ActiveTextureSlot(i);
             Rlgl.EnableTexture(_material.Maps[i].Texture.Id);
@@ -113,7 +119,7 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         DrawRange(_programs[shading], mvp, 0, split);
         DrawRange(_programs[0], mvp, split, _visible.Count);
         Rlgl.DisableVertexArray();
-        for (int i = ShaderLayers; i >= 0; i--)
+        for (int i = TextureSlots - 1; i >= 0; i--)
         {
             Rlgl.ActiveTextureSlot(i);
             Rlgl.DisableTexture();
@@ -128,9 +134,17 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         Rlgl.EnableShader(shader.Id);
         program.Set("tileSize", tileSize);
         program.Set("layerMean", _means);
+        if (_packed != null)
+        {
+            program.Set("layerColor", _packed.colours);
+            program.Set("tintColor", _packed.tintColours);
+        }
+        program.Set("tintPick", _tintPick);
+        program.Set("tintPickLast", _tintPickLast);
+        program.Set("amountScale", LayerTextures.AmountScale);
         program.Set("detailRange", DetailRange);
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        for (int i = 0; i <= ShaderLayers; i++)
+        for (int i = 0; i < TextureSlots; i++)
         {
             int slot = i;
             Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i], &slot, (int)ShaderUniformDataType.Int, 1);
@@ -341,11 +355,19 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             foreach (var t in _layers) Raylib.UnloadTexture(t);
             _looks = data.layerLooks;
-            _layers = LayerTextures.Create(_looks, ShaderLayers);
+            _packed = LayerTextures.Pack(_looks);
+            _layers = LayerTextures.Create(_packed);
             for (int l = 0; l < ShaderLayers; l++) _means[l] = LayerTextures.Mean(_looks, l);
+            _tintPickLast = Vector3.Zero;
+            for (int i = 0; i < LayerTextures.Tints; i++)
+            {
+                int layer = _packed.tintLayers[i];
+                _tintPick[i] = layer is >= 0 and < 4 ? new Vector4(layer == 0 ? 1 : 0, layer == 1 ? 1 : 0, layer == 2 ? 1 : 0, layer == 3 ? 1 : 0) : Vector4.Zero;
+                if (layer == 4) _tintPickLast[i] = 1;
+            }
         }
-        for (int l = 0; l < ShaderLayers; l++) _material.Maps[1 + l].Texture = _layers[l];
-        for (int l = 0; l <= ShaderLayers; l++) _material.Maps[l].Color = Color.White;
+        for (int l = 0; l < _layers.Length; l++) _material.Maps[1 + l].Texture = _layers[l];
+        for (int l = 0; l < TextureSlots; l++) _material.Maps[l].Color = Color.White;
     }
 
     /// <summary>
