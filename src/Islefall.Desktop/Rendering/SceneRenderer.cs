@@ -41,8 +41,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Meshes whose bounding sphere would cover less than this many pixels across are not drawn: loot lying across
     /// the island is hundreds of small meshes, each a draw call, that from the air or a hilltop are specks at most.
+    /// Four pixels keeps a standing figure in view to about 450 m at 1920×1080 and halves the drop's triangles.
     /// </summary>
-    private const float SmallestPixels = 1.5f;
+    private const float SmallestPixels = 4f;
 
     /// <summary>A fog range no distance reaches: the camera has no fog, or the material ignores it.</summary>
     private static readonly Vector2 NoFog = new(1e9f, 2e9f);
