@@ -12,7 +12,7 @@ trap 'rm -rf "$scratch"' EXIT
 declare -A views=(
   [menu]="--scene Menu --frames 60"
   [spawn]="--scene World --frames 60"
-  [town]="--scene World --debug-give Ak-47 --frames 120"
+  [town]="--scene World --debug-give Ak-47 --debug-place-player -225,-245,90,0 --frames 120"
   [fight]="--scene World --debug-give Ak-47 --frames 2400"
 )
 for size in 1280x720 1920x1080; do
