@@ -4,6 +4,8 @@ using Islefall.Desktop.Input;
 using Islefall.Desktop.Replays;
 using Islefall.Game;
 using Islefall.Game.Content.Bots;
+using Islefall.Game.Content.Frontend;
+using Islefall.Game.Frontend;
 using Islefall.Game.Match;
 using Islefall.Platform.Scenes;
 
@@ -38,11 +40,18 @@ internal sealed class HeadlessRunner
     public int Run()
     {
         var clock = Stopwatch.StartNew();
-        int frames = 0;
+        int frames = 0, matchStart = 0, played = 0;
         int cap = _options.frames > 0 ? _options.frames : _options.untilEnd ? UntilEndCap : 0;
-        while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames < cap))
+        bool inRow = _options.matches > 1;
+        while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames - matchStart < cap))
         {
-            if (_options.untilEnd && MatchOver(_engine.scene)) break;
+            if (_options.untilEnd && MatchOver(_engine.scene))
+            {
+                if (!inRow || ++played >= _options.matches) break;
+                LeaveMatch(played);
+                matchStart = frames;
+            }
+            if (inRow) PlayFromMenu();
             if (_playback != null && frames < _playback.frames.Count)
             {
                 var r = _playback.frames[frames];
@@ -63,6 +72,41 @@ internal sealed class HeadlessRunner
         _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
         Console.WriteLine(summary);
         return 0;
+    }
+
+    private bool _leaving;
+
+    /// <summary>Prints the match's line, then leaves it the way the end screen's button does.</summary>
+    private void LeaveMatch(int number)
+    {
+        var scene = _engine.scene!;
+        string line = Summary(scene, 0);
+        if (MatchHub.Find<MatchRecord>(scene) is { } record) line += " " + record.SummaryPart();
+        Console.WriteLine($"match {number}: {line}");
+        MatchHub.Find<GameManager>(scene)!.OnLeftRoom();
+        _leaving = true;
+    }
+
+    /// <summary>Back in the menu after a match: the memory left over, then the next match through the menu's play button.</summary>
+    private void PlayFromMenu()
+    {
+        if (!_leaving || _engine.scene is not { } scene || MatchHub.Find<GameManager>(scene) != null) return;
+        if (scene.Find(MenuScene.RootName)?.GetComponent<MenuManager>() is not { } menu) return;
+        _leaving = false;
+        Console.WriteLine(MemoryLine());
+        menu.Play();
+    }
+
+    /// <summary>The managed heap after a full collection and the process's resident memory, in MB.</summary>
+    public static string MemoryLine()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory heap={heap / 1048576.0:0.0}MB process={process.WorkingSet64 / 1048576.0:0.0}MB");
     }
 
     /// <summary>One body is left of a match that has begun.</summary>

@@ -27,6 +27,7 @@ public class Autopilot : Component
     private Look? _look;
     private Parachute? _parachute;
     private Pickup? _pickup;
+    private Islefall.Game.Weapons.WeaponsManager? _slots;
 
     private bool _joystickDown, _lookDown;
     private Vector2 _lookAt;
@@ -41,7 +42,7 @@ public class Autopilot : Component
     private Vector3 _stuckFrom;
     private float _stuckTime;
     private readonly HashSet<string> _held = new();
-    private readonly List<Entity> _items = new();
+    private readonly List<(float distance, Entity body)> _near = new();
 
     /// <summary>What the autopilot is doing; each change is a log line, so a watched demo or a soak can be followed.</summary>
     public string activity
@@ -57,16 +58,20 @@ public class Autopilot : Component
     private string _activity = "waiting";
 
     /// <summary>Adds the autopilot to the first match the engine loads, with one log line.</summary>
-    public static void AddToFirstMatch(Engine engine)
+    public static void AddToFirstMatch(Engine engine) => AddToMatches(engine, 1);
+
+    /// <summary>Adds the autopilot to each of the next <paramref name="count"/> matches the engine loads, with one log line each.</summary>
+    public static void AddToMatches(Engine engine, int count)
     {
+        int left = count;
         void OnLoaded(Scene scene)
         {
             if (MatchHub.Find<GameManager>(scene) == null) return;
-            engine.sceneLoaded -= OnLoaded;
+            if (--left <= 0) engine.sceneLoaded -= OnLoaded;
             scene.CreateEntity("Autopilot").AddComponent<Autopilot>();
             engine.log.Line("autopilot: playing the player's body in this match");
         }
-        engine.sceneLoaded += OnLoaded;
+        if (left > 0) engine.sceneLoaded += OnLoaded;
     }
 
     protected override void OnFirstFrame()
@@ -84,6 +89,7 @@ public class Autopilot : Component
         _look = body.GetComponentInChildren<Look>();
         _parachute = body.GetComponentInChildren<Parachute>();
         _pickup = _player?.playerCamera.GetComponent<Pickup>();
+        _slots = _player?.playerCamera.GetComponentInChildren<Islefall.Game.Weapons.WeaponsManager>();
         _stuckFrom = body.transform.position;
         return _player != null && _look != null;
     }
@@ -124,7 +130,7 @@ public class Autopilot : Component
         }
         else { Let(ControlActions.Reload); Let(ControlActions.Switch); }
 
-        if (gun != null && gun.currentMagazine > 0 && Visible(_bots?.FindClosestPlayer(_player.entity, me), me) is { } enemy)
+        if (gun != null && gun.currentMagazine > 0 && ClosestVisible(me) is { } enemy)
         {
             Fight(enemy, me, dt);
             return;
@@ -166,15 +172,50 @@ public class Autopilot : Component
         }
         var target = enemy.transform.position + Vector3.UnitY * T.chestHeight;
         float off = Turn(target, level: false, dt, _aimError);
-        Move(0f);
         float distance = Vector3.Distance(target, me);
+        // Too close to keep the sights on a body that circles: step back while shooting.
+        Move(Flat(target - me).Length() < T.backOffDistance ? -1f : 0f);
         bool aiming = _manager!.control is { aiming: true };
         if (distance < T.aimRange != aiming) Tap(ControlActions.Aim); else Let(ControlActions.Aim);
-        bool fire = _enemySeen >= _reaction && off < T.fireCone + _aimError.Length();
+        bool fire = _enemySeen >= _reaction && OnCrosshair(enemy, off);
         // A gun that fires one round a press is tapped; an automatic one is held.
         if (fire && (_player!.currentWeapon is { automatic: true } || !_held.Contains(ControlActions.Fire))) Hold(ControlActions.Fire);
         else Let(ControlActions.Fire);
     }
+
+    /// <summary>
+    /// The closest body in sight: the bots' query gives the closest of all; when a wall hides it, the others that
+    /// query looked at are tried nearest first.
+    /// </summary>
+    private Entity? ClosestVisible(Vector3 me)
+    {
+        var closest = _bots?.FindClosestPlayer(_player!.entity, me);
+        if (closest == null) return null;
+        if (Visible(closest, me) != null) return closest;
+        _near.Clear();
+        foreach (var body in _bots!.players)
+        {
+            if (body == closest || body == _player!.entity) continue;
+            float d = Vector3.DistanceSquared(body.transform.position, me);
+            if (d <= T.fightRange * T.fightRange) _near.Add((d, body));
+        }
+        _near.Sort((a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (_, body) in _near)
+            if (Visible(body, me) != null) return body;
+        return null;
+    }
+
+    /// <summary>Whether the crosshair rests on the body: the first thing along the view is that body.</summary>
+    private bool OnCrosshair(Entity body, float off)
+    {
+        var view = _player!.playerCamera.transform;
+        if (Vector3.Distance(body.transform.position, view.position) <= T.ownBodyClearance + T.bodyRadius) return off < T.pointBlankCone;
+        var eye = view.position + view.forward * T.ownBodyClearance;
+        return scene.physics.Raycast(eye, view.forward, out var hit, T.fightRange, SightMask)
+            && ReferenceEquals(hit.entity.root, body.root);
+    }
+
+    private const int SightMask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.OwnBody));
 
     /// <summary>The body if the first thing on the line from the eyes to its chest is a body, else null.</summary>
     private Entity? Visible(Entity? body, Vector3 me)
@@ -182,12 +223,13 @@ public class Autopilot : Component
         if (body == null || _player == null) return null;
         var chest = body.transform.position + Vector3.UnitY * T.chestHeight;
         var to = chest - _player.playerCamera.transform.position;
-        if (to.Length() > T.fightRange || to.Length() <= T.ownBodyClearance) return null;
+        if (to.Length() > T.fightRange) return null;
+        // At arm's length the line would start inside the other body: it is seen.
+        if (to.Length() <= T.ownBodyClearance + T.bodyRadius) return body;
         // The line starts past the body's own colliders, which would otherwise be the first thing it meets.
         var eye = _player.playerCamera.transform.position + Vector3.Normalize(to) * T.ownBodyClearance;
         to = chest - eye;
-        const int mask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.OwnBody));
-        if (!scene.physics.Raycast(eye, to, out var hit, to.Length() + 1f, mask)) return null;
+        if (!scene.physics.Raycast(eye, to, out var hit, to.Length() + 1f, SightMask)) return null;
         return ReferenceEquals(hit.entity.root, body.root) ? body : null;
     }
 
@@ -199,7 +241,7 @@ public class Autopilot : Component
         _itemTime += dt;
         if (_itemTime > T.itemPatience)
         {
-            _givenUp[item] = (float)time.time + T.itemPatience * 3f;
+            _givenUp[item] = (float)time.time + T.givenUpFor;
             _item = null;
             return false;
         }
@@ -225,15 +267,20 @@ public class Autopilot : Component
     private static Vector3 ItemCentre(Entity item) =>
         item.GetComponent<Islefall.Platform.Physics.Collider>() is { } c ? c.bounds.center : item.transform.position;
 
-    /// <summary>The closest item not given up; guns and armour the body already has better of are left alone by the pickup's own rules.</summary>
+    /// <summary>
+    /// The closest item worth taking that has not been given up, on about the floor the body stands on (an item on
+    /// a floor above or below cannot be walked to in a straight line). The bots' item query lists the candidates.
+    /// </summary>
     private Entity? ClosestWanted(Vector3 me)
     {
+        if (_bots == null || _bots.FindClosestItem(me) == null) return null;
         Entity? best = null;
         float bestDistance = float.PositiveInfinity;
-        scene.FindAllWithTag(Tags.Item, _items);
-        foreach (var e in _items)
+        float feet = me.Y - Islefall.Game.Content.Bodies.BodyTuning.RootAboveFeet;
+        foreach (var e in _bots.items)
         {
             if (_givenUp.TryGetValue(e, out float until) && until > time.time) continue;
+            if (MathF.Abs(e.transform.position.Y - feet) > T.floorHeight) continue;
             if (e.GetComponent<Item>() is not { } it || !Wanted(it)) continue;
             float d = Vector3.DistanceSquared(e.transform.position, me);
             if (d < bestDistance) { bestDistance = d; best = e; }
@@ -242,15 +289,54 @@ public class Autopilot : Component
     }
 
     /// <summary>
-    /// Ammunition only with a gun to load it into, and no second copy of the gun in hand (the inventory would only
-    /// swap it); everything else (other guns, armour, medkits, attachments) is worth a look.
+    /// Whether taking the item leaves the body better off: ammunition with a gun to load it into; a gun not held
+    /// yet while a slot is free, or one better than the gun in hand, which taking it would drop; armour of a
+    /// higher level than the piece worn; a sight not carried yet; any medkit. Nothing it takes is worth taking
+    /// back, so it never swaps to and fro.
     /// </summary>
     private bool Wanted(Item item)
     {
-        var gun = _player!.currentWeapon;
-        if (item.itemType == ItemType.Ammo) return gun != null;
-        return gun == null || item.itemName != gun.entity.name;
+        var player = _player!;
+        var gun = player.currentWeapon;
+        switch (item.itemType)
+        {
+            case ItemType.Ammo:
+                return gun != null;
+            case ItemType.Weapon:
+                {
+                    if (_slots == null) return false;
+                    Entity? first = _slots.primaryWeapon, second = _slots.secondaryWeapon;
+                    if (first?.name == item.itemName || second?.name == item.itemName) return false;
+                    if (first == null || second == null) return true;
+                    return gun != null && GunRank(item.itemName) > GunRank(gun.entity.name);
+                }
+            case ItemType.Gear:
+                return ArmourLevel(item.itemName) is var (chest, level) && level > (chest ? player.gear.X : player.gear.Y);
+            case ItemType.Attachment:
+                return !_manager!.attachmentsButtons.Any(b => b.name == item.itemName && b.activeSelf);
+            default:
+                return true;
+        }
     }
+
+    /// <summary>How good a gun is in a fight: the damage it deals per second of firing (every pellet of a shotgun).</summary>
+    public static float GunRank(string gunName)
+    {
+        var row = Islefall.Game.Content.Weapons.WeaponsTuning.Guns.FirstOrDefault(g => g.name == gunName);
+        if (row == null) return 0f;
+        int pellets = row.type == Islefall.Game.Weapons.Weapon.WeaponType.shotgun ? Islefall.Game.Weapons.Weapon.ShotgunPellets : 1;
+        return row.damage * pellets / row.rateOfFire;
+    }
+
+    /// <summary>Whether the armour piece is for the chest (else the head), and its level: 1 light, 2 heavy.</summary>
+    public static (bool chest, int level)? ArmourLevel(string itemName) => itemName switch
+    {
+        Item.Chestplate => (true, 1),
+        Item.HeavyChestplate => (true, 2),
+        Item.Helmet => (false, 1),
+        Item.HeavyHelmet => (false, 2),
+        _ => null,
+    };
 
     private void Walk(Vector3 to, Vector3 me, float dt)
     {
@@ -324,12 +410,12 @@ public class Autopilot : Component
         touches.SetFinger(LookFinger, _lookAt);
     }
 
-    /// <summary>Holds the joystick finger pushed forward by a deflection from 0 to 1 (0 lifts it).</summary>
+    /// <summary>Holds the joystick finger pushed forward (up to 1) or pulled back (down to -1); 0 lifts it.</summary>
     private void Move(float forward)
     {
         int w = touches.screenWidth, h = touches.screenHeight;
         var anchor = new Vector2(MathF.Round(w * 0.16f), MathF.Round(h * 0.28f));
-        if (forward <= 0f)
+        if (forward == 0f)
         {
             if (_joystickDown) touches.LiftFinger(JoystickFinger);
             _joystickDown = false;
