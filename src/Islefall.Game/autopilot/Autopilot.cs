@@ -39,6 +39,7 @@ public class Autopilot : Component
     private float _itemTime;
     private readonly Dictionary<Entity, float> _givenUp = new();
     private float _medkitWait;
+    private bool _intoZone;
     private Vector3 _stuckFrom;
     private float _stuckTime;
     private readonly HashSet<string> _held = new();
@@ -57,6 +58,15 @@ public class Autopilot : Component
     }
     private string _activity = "waiting";
 
+    /// <summary>The name of the entity that carries the autopilot in a match.</summary>
+    public const string EntityName = "Autopilot";
+
+    /// <summary>Whether the autopilot plays a living body now (a window then leaves the person's devices out, so they do not fight its fingers).</summary>
+    public bool driving { get; private set; }
+
+    /// <summary>Whether an autopilot plays a living body in the scene now.</summary>
+    public static bool Drives(Scene? scene) => scene?.Find(EntityName)?.GetComponent<Autopilot>() is { driving: true };
+
     /// <summary>Adds the autopilot to the first match the engine loads, with one log line.</summary>
     public static void AddToFirstMatch(Engine engine) => AddToMatches(engine, 1);
 
@@ -68,7 +78,7 @@ public class Autopilot : Component
         {
             if (MatchHub.Find<GameManager>(scene) == null) return;
             if (--left <= 0) engine.sceneLoaded -= OnLoaded;
-            scene.CreateEntity("Autopilot").AddComponent<Autopilot>();
+            scene.CreateEntity(EntityName).AddComponent<Autopilot>();
             engine.log.Line("autopilot: playing the player's body in this match");
         }
         if (left > 0) engine.sceneLoaded += OnLoaded;
@@ -96,13 +106,14 @@ public class Autopilot : Component
 
     protected override void OnFrame()
     {
-        if (!Bind() || _manager!.paused || _player!.health <= 0)
+        driving = Bind() && _player!.health > 0;
+        if (!driving || _manager!.paused)
         {
             LetGo();
             return;
         }
         float dt = time.deltaTime;
-        var me = _player.entity.transform.position;
+        var me = _player!.entity.transform.position;
         bool landed = _parachute == null || _parachute.landed;
         if (!landed)
         {
@@ -139,12 +150,16 @@ public class Autopilot : Component
         Let(ControlActions.Fire);
         if (_manager.control is { aiming: true }) Tap(ControlActions.Aim); else Let(ControlActions.Aim);
 
-        if (_manager.localGas is { } zone && Player.OutsideZone(zone, me))
+        // Once outside it walks until it is well inside, so the edge does not send it to and fro.
+        var zone = _manager.localGas;
+        if (zone != null && (Player.OutsideZone(zone, me) || (_intoZone && !WellInside(zone, me))))
         {
+            _intoZone = true;
             activity = "moving into the safe zone";
             Walk(zone.transform.position, me, dt);
             return;
         }
+        _intoZone = false;
         if (Loot(me, dt)) return;
         activity = "roaming";
         var townAt = _bots?.FindClosestTownPosition(me + Flat(_look!.transform.forward) * 60f);
@@ -263,6 +278,15 @@ public class Autopilot : Component
         return true;
     }
 
+    /// <summary>Whether the point lies inside the safe zone's volume by at least the tuning's margin on every side.</summary>
+    private static bool WellInside(Entity zone, Vector3 point)
+    {
+        if (zone.GetComponent<Islefall.Platform.Physics.Collider>() is not { } volume) return true;
+        var b = volume.bounds;
+        float m = T.zoneMargin;
+        return point.X > b.min.X + m && point.X < b.max.X - m && point.Z > b.min.Z + m && point.Z < b.max.Z - m;
+    }
+
     /// <summary>The middle of the item's collider, which the pickup ray must strike; its origin may sit on the floor.</summary>
     private static Vector3 ItemCentre(Entity item) =>
         item.GetComponent<Islefall.Platform.Physics.Collider>() is { } c ? c.bounds.center : item.transform.position;
@@ -281,6 +305,7 @@ public class Autopilot : Component
         {
             if (_givenUp.TryGetValue(e, out float until) && until > time.time) continue;
             if (MathF.Abs(e.transform.position.Y - feet) > T.floorHeight) continue;
+            if (_manager!.localGas is { } zone && !WellInside(zone, e.transform.position)) continue;
             if (e.GetComponent<Item>() is not { } it || !Wanted(it)) continue;
             float d = Vector3.DistanceSquared(e.transform.position, me);
             if (d < bestDistance) { bestDistance = d; best = e; }

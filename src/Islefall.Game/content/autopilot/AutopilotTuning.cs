@@ -45,6 +45,8 @@ public static class AutopilotTuning
     public const float medkitPause = 1.5f;
 
     // Moving
+    /// <summary>Metres inside the safe zone's edge that the autopilot walks to once outside, and within which it takes no loot.</summary>
+    public const float zoneMargin = 10f;
     /// <summary>Degrees off the heading within which the autopilot walks forward at full deflection.</summary>
     public const float walkCone = 35f;
     /// <summary>Metres moved in <see cref="stuckSeconds"/> under which the body counts as stuck and jumps aside.</summary>
