@@ -43,15 +43,26 @@ internal sealed class HeadlessRunner
         int frames = 0, matchStart = 0, played = 0;
         int cap = _options.frames > 0 ? _options.frames : _options.untilEnd ? UntilEndCap : 0;
         bool inRow = _options.matches > 1;
-        while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames - matchStart < cap))
+        string? lastLine = null;
+        while (!stopRequested && !_engine.quitRequested && (inRow || cap == 0 || frames < cap))
         {
-            if (_options.untilEnd && MatchOver(_engine.scene))
+            var scene = _engine.scene;
+            // In a row, a match that reaches the cap ends there as well, and the next one begins.
+            bool over = _options.untilEnd && InMatch(scene) && (MatchOver(scene) || (inRow && frames - matchStart >= cap));
+            if (over && !inRow) break;
+            if (over)
             {
-                if (!inRow || ++played >= _options.matches) break;
-                LeaveMatch(played);
+                lastLine = LeaveMatch(++played);
                 matchStart = frames;
             }
-            if (inRow) PlayFromMenu();
+            else if (inRow && _leaving && scene?.Find(MenuScene.RootName)?.GetComponent<MenuManager>() is { } menu)
+            {
+                // Back in the menu: what the match left behind, then the next one through the menu's play button.
+                _leaving = false;
+                Console.WriteLine(MemoryLine());
+                if (played >= _options.matches) break;
+                menu.Play();
+            }
             if (_playback != null && frames < _playback.frames.Count)
             {
                 var r = _playback.frames[frames];
@@ -63,10 +74,7 @@ internal sealed class HeadlessRunner
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }
-        string summary = Summary(_engine.scene, frames);
-        var record = _engine.scene is { } ended ? MatchHub.Find<MatchRecord>(ended) : null;
-        if (_options.untilEnd && record != null) summary += " " + record.SummaryPart();
-        if (_options.report != null && record != null) File.WriteAllText(_options.report, record.Json(_options.bots ?? ControllerName(_engine.scene!)));
+        string summary = lastLine ?? MatchLine(_engine.scene, frames);
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
         _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
@@ -74,40 +82,46 @@ internal sealed class HeadlessRunner
         return 0;
     }
 
+    /// <summary>The summary line of the scene's match (with its outcome under --until-end), after writing its report.</summary>
+    private string MatchLine(Scene? scene, int frames)
+    {
+        string line = Summary(scene, frames);
+        var record = scene != null ? MatchHub.Find<MatchRecord>(scene) : null;
+        if (_options.untilEnd && record != null) line += " " + record.SummaryPart();
+        if (_options.report != null && record != null) File.WriteAllText(_options.report, record.Json(_options.bots ?? ControllerName(scene!)));
+        return line;
+    }
+
     private bool _leaving;
 
-    /// <summary>Prints the match's line, then leaves it the way the end screen's button does.</summary>
-    private void LeaveMatch(int number)
+    /// <summary>Prints the match's line (the report holds the latest match), then leaves it as the end screen's button does.</summary>
+    private string LeaveMatch(int number)
     {
         var scene = _engine.scene!;
-        string line = Summary(scene, 0);
-        if (MatchHub.Find<MatchRecord>(scene) is { } record) line += " " + record.SummaryPart();
+        string line = MatchLine(scene, 0);
         Console.WriteLine($"match {number}: {line}");
         MatchHub.Find<GameManager>(scene)!.OnLeftRoom();
         _leaving = true;
+        return line;
     }
 
-    /// <summary>Back in the menu after a match: the memory left over, then the next match through the menu's play button.</summary>
-    private void PlayFromMenu()
-    {
-        if (!_leaving || _engine.scene is not { } scene || MatchHub.Find<GameManager>(scene) != null) return;
-        if (scene.Find(MenuScene.RootName)?.GetComponent<MenuManager>() is not { } menu) return;
-        _leaving = false;
-        Console.WriteLine(MemoryLine());
-        menu.Play();
-    }
-
-    /// <summary>The managed heap after a full collection and the process's resident memory, in MB.</summary>
+    /// <summary>
+    /// The managed heap and the process's resident memory, in MB, after a full collection that also hands the
+    /// collector's free memory back to the system, so both count what is still held rather than what the collector
+    /// keeps in reserve.
+    /// </summary>
     public static string MemoryLine()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
         using var process = Process.GetCurrentProcess();
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"memory heap={heap / 1048576.0:0.0}MB process={process.WorkingSet64 / 1048576.0:0.0}MB");
     }
+
+    private static bool InMatch(Scene? scene) => scene != null && MatchHub.Find<GameManager>(scene) != null;
 
     /// <summary>One body is left of a match that has begun.</summary>
     private static bool MatchOver(Scene? scene) =>
