@@ -47,13 +47,18 @@ internal sealed class HeadlessRunner
         while (!stopRequested && !_engine.quitRequested && (inRow || cap == 0 || frames < cap))
         {
             var scene = _engine.scene;
+            // A match's frames count from its own first frame, not from the menu before it.
+            if (inRow && InMatch(scene) && !ReferenceEquals(scene, _counted))
+            {
+                _counted = scene;
+                matchStart = frames;
+            }
             // In a row, a match that reaches the cap ends there as well, and the next one begins.
             bool over = _options.untilEnd && InMatch(scene) && (MatchOver(scene) || (inRow && frames - matchStart >= cap));
             if (over && !inRow) break;
             if (over)
             {
                 lastLine = LeaveMatch(++played);
-                matchStart = frames;
             }
             else if (inRow && _leaving && scene?.Find(MenuScene.RootName)?.GetComponent<MenuManager>() is { } menu)
             {
@@ -93,6 +98,7 @@ internal sealed class HeadlessRunner
     }
 
     private bool _leaving;
+    private Scene? _counted;
 
     /// <summary>Prints the match's line (the report holds the latest match), then leaves it as the end screen's button does.</summary>
     private string LeaveMatch(int number)
