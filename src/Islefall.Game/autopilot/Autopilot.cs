@@ -176,7 +176,7 @@ public class Autopilot : Component
             _reaction = scene.random.Range(T.reactionMin, T.reactionMax);
         }
         _enemySeen += dt;
-        activity = "fighting " + enemy.name;
+        activity = "fighting " + (enemy.GetComponent<Bot>()?.username ?? enemy.name);
         _aimErrorAge += dt;
         if (_aimErrorAge >= T.aimErrorPeriod)
         {
