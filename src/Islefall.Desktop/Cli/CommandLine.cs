@@ -29,7 +29,7 @@ internal static class CommandLine
           --fixed-step      the window steps the game by 1/60 s per frame however long a frame takes, so a
                             windowed run plays the same match as a headless one
           --autoplay        the autopilot plays the player's body in the first match (the keyboard and mouse
-                            are left out while it plays), in the window as a demo to watch or headless
+                            are left out), in the window as a demo to watch or headless
           --record FILE     write a replay of this windowed run: the seed, the options, the preferences and each
                             frame's keyboard, mouse and gamepad state (implies --fixed-step)
           --replay FILE     play a recorded run again, headless or in a window, to the same summary line; only the

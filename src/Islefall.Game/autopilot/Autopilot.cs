@@ -42,6 +42,8 @@ public class Autopilot : Component
     private bool _intoZone;
     private Vector3 _stuckFrom;
     private float _stuckTime;
+    private int _stuckTimes;
+    private float _detour, _detourAngle;
     private readonly HashSet<string> _held = new();
     private readonly List<(float distance, Entity body)> _near = new();
 
@@ -161,6 +163,14 @@ public class Autopilot : Component
         }
         _intoZone = false;
         if (Loot(me, dt)) return;
+        // Nothing left worth taking: with rounds to fire it goes after the closest body, as the bots do, so the
+        // last few on a wide island meet.
+        if (gun != null && gun.currentMagazine + gun.totalBullets > 0 && _bots?.FindClosestPlayer(_player.entity, me) is { } prey)
+        {
+            activity = "hunting " + (prey.GetComponent<Bot>()?.username ?? prey.name);
+            Walk(prey.transform.position, me, dt);
+            return;
+        }
         activity = "roaming";
         var townAt = _bots?.FindClosestTownPosition(me + Flat(_look!.transform.forward) * 60f);
         if (townAt is { } home) Walk(home, me, dt);
@@ -363,14 +373,32 @@ public class Autopilot : Component
         _ => null,
     };
 
+    /// <summary>
+    /// Walks toward a point in a straight line. Held up, it jumps; held up again after the jump, it walks off to
+    /// one side for a while, as a person steps round a wall, and then heads for the point again.
+    /// </summary>
     private void Walk(Vector3 to, Vector3 me, float dt)
     {
+        if (_detour > 0f)
+        {
+            _detour -= dt;
+            var ahead = Flat(to - me);
+            float a = _detourAngle * (MathF.PI / 180f);
+            to = me + new Vector3(ahead.X * MathF.Cos(a) + ahead.Z * MathF.Sin(a), 0f, -ahead.X * MathF.Sin(a) + ahead.Z * MathF.Cos(a));
+        }
         float off = Turn(to, level: true, dt);
         Move(off < T.walkCone ? 1f : 0.3f);
         _stuckTime += dt;
         if (_stuckTime >= T.stuckSeconds)
         {
-            if (Vector3.Distance(me, _stuckFrom) < T.stuckDistance) Tap(ControlActions.Jump);
+            bool stuck = Vector3.Distance(me, _stuckFrom) < T.stuckDistance;
+            _stuckTimes = stuck ? _stuckTimes + 1 : 0;
+            if (stuck) Tap(ControlActions.Jump);
+            if (_stuckTimes >= 2 && _detour <= 0f)
+            {
+                _detour = T.detourSeconds;
+                _detourAngle = (scene.random.Range(0, 2) == 0 ? -1f : 1f) * scene.random.Range(T.detourAngleMin, T.detourAngleMax);
+            }
             _stuckTime = 0f;
             _stuckFrom = me;
         }

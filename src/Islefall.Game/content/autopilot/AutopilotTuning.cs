@@ -52,4 +52,7 @@ public static class AutopilotTuning
     /// <summary>Metres moved in <see cref="stuckSeconds"/> under which the body counts as stuck and jumps aside.</summary>
     public const float stuckDistance = 0.6f;
     public const float stuckSeconds = 1.5f;
+    /// <summary>Seconds spent walking off to one side when a jump did not free the body, and the degrees off the heading it walks.</summary>
+    public const float detourSeconds = 2.5f;
+    public const float detourAngleMin = 60f, detourAngleMax = 110f;
 }
