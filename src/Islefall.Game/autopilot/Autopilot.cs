@@ -249,8 +249,15 @@ public class Autopilot : Component
         var chest = body.transform.position + Vector3.UnitY * T.chestHeight;
         var to = chest - _player.playerCamera.transform.position;
         if (to.Length() > T.fightRange) return null;
-        // At arm's length the line would start inside the other body: it is seen.
-        if (to.Length() <= T.ownBodyClearance + T.bodyRadius) return body;
+        // At arm's length the line past the own body would start inside the other one: from the eyes, it is seen
+        // unless a wall comes first.
+        if (to.Length() <= T.ownBodyClearance + T.bodyRadius)
+        {
+            var from = _player.playerCamera.transform.position;
+            return !scene.physics.Raycast(from, to, out var near, to.Length(), SightMask) || ReferenceEquals(near.entity.root, body.root)
+                ? body
+                : null;
+        }
         // The line starts past the body's own colliders, which would otherwise be the first thing it meets.
         var eye = _player.playerCamera.transform.position + Vector3.Normalize(to) * T.ownBodyClearance;
         to = chest - eye;
