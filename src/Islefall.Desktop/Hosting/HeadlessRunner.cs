@@ -4,6 +4,8 @@ using Islefall.Desktop.Input;
 using Islefall.Desktop.Replays;
 using Islefall.Game;
 using Islefall.Game.Content.Bots;
+using Islefall.Game.Content.Frontend;
+using Islefall.Game.Frontend;
 using Islefall.Game.Match;
 using Islefall.Platform.Scenes;
 
@@ -38,11 +40,34 @@ internal sealed class HeadlessRunner
     public int Run()
     {
         var clock = Stopwatch.StartNew();
-        int frames = 0;
+        int frames = 0, matchStart = 0, played = 0;
         int cap = _options.frames > 0 ? _options.frames : _options.untilEnd ? UntilEndCap : 0;
-        while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames < cap))
+        bool inRow = _options.matches > 1;
+        string? lastLine = null;
+        while (!stopRequested && !_engine.quitRequested && (inRow || cap == 0 || frames < cap))
         {
-            if (_options.untilEnd && MatchOver(_engine.scene)) break;
+            var scene = _engine.scene;
+            // A match's frames count from its own first frame, not from the menu before it.
+            if (inRow && InMatch(scene) && !ReferenceEquals(scene, _counted))
+            {
+                _counted = scene;
+                matchStart = frames;
+            }
+            // In a row, a match that reaches the cap ends there as well, and the next one begins.
+            bool over = _options.untilEnd && InMatch(scene) && (MatchOver(scene) || (inRow && frames - matchStart >= cap));
+            if (over && !inRow) break;
+            if (over)
+            {
+                lastLine = LeaveMatch(++played);
+            }
+            else if (inRow && _leaving && scene?.Find(MenuScene.RootName)?.GetComponent<MenuManager>() is { } menu)
+            {
+                // Back in the menu: what the match left behind, then the next one through the menu's play button.
+                _leaving = false;
+                Console.WriteLine(MemoryLine());
+                if (played >= _options.matches) break;
+                menu.Play();
+            }
             if (_playback != null && frames < _playback.frames.Count)
             {
                 var r = _playback.frames[frames];
@@ -54,16 +79,55 @@ internal sealed class HeadlessRunner
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }
-        string summary = Summary(_engine.scene, frames);
-        var record = _engine.scene is { } ended ? MatchHub.Find<MatchRecord>(ended) : null;
-        if (_options.untilEnd && record != null) summary += " " + record.SummaryPart();
-        if (_options.report != null && record != null) File.WriteAllText(_options.report, record.Json(_options.bots ?? ControllerName(_engine.scene!)));
+        string summary = lastLine ?? MatchLine(_engine.scene, frames);
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
         _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
         Console.WriteLine(summary);
         return 0;
     }
+
+    /// <summary>The summary line of the scene's match (with its outcome under --until-end), after writing its report.</summary>
+    private string MatchLine(Scene? scene, int frames)
+    {
+        string line = Summary(scene, frames);
+        var record = scene != null ? MatchHub.Find<MatchRecord>(scene) : null;
+        if (_options.untilEnd && record != null) line += " " + record.SummaryPart();
+        if (_options.report != null && record != null) File.WriteAllText(_options.report, record.Json(_options.bots ?? ControllerName(scene!)));
+        return line;
+    }
+
+    private bool _leaving;
+    private Scene? _counted;
+
+    /// <summary>Prints the match's line (the report holds the latest match), then leaves it as the end screen's button does.</summary>
+    private string LeaveMatch(int number)
+    {
+        var scene = _engine.scene!;
+        string line = MatchLine(scene, 0);
+        Console.WriteLine($"match {number}: {line}");
+        MatchHub.Find<GameManager>(scene)!.OnLeftRoom();
+        _leaving = true;
+        return line;
+    }
+
+    /// <summary>
+    /// The managed heap and the process's resident memory, in MB, after a full collection that also hands the
+    /// collector's free memory back to the system, so both count what is still held rather than what the collector
+    /// keeps in reserve.
+    /// </summary>
+    public static string MemoryLine()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
+        using var process = Process.GetCurrentProcess();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory heap={heap / 1048576.0:0.0}MB process={process.WorkingSet64 / 1048576.0:0.0}MB");
+    }
+
+    private static bool InMatch(Scene? scene) => scene != null && MatchHub.Find<GameManager>(scene) != null;
 
     /// <summary>One body is left of a match that has begun.</summary>
     private static bool MatchOver(Scene? scene) =>
