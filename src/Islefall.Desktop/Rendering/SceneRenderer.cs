@@ -19,7 +19,7 @@ namespace Islefall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly ShaderProgram _mesh, _sky;
+    private readonly ShaderProgram _mesh, _glossy, _sky;
     private RMaterial _meshMaterial;
     private readonly Texture2D _white;
     private readonly MeshCache _meshes = new();
@@ -41,22 +41,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Meshes whose bounding sphere would cover less than this many pixels across are not drawn: loot lying across
     /// the island is hundreds of small meshes, each a draw call, that from the air or a hilltop are specks at most.
+    /// Four pixels keeps a standing figure in view to about 450 m at 1920×1080 and halves the drop's triangles.
     /// </summary>
-    private const float SmallestPixels = 1.5f;
+    private const float SmallestPixels = 4f;
 
     /// <summary>A fog range no distance reaches: the camera has no fog, or the material ignores it.</summary>
     private static readonly Vector2 NoFog = new(1e9f, 2e9f);
 
     public SceneRenderer()
     {
-        _mesh = new ShaderProgram("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment);
+        _mesh = new ShaderProgram("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment(glossy: false));
+        _glossy = new ShaderProgram("glossy mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment(glossy: true));
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _meshMaterial = Raylib.LoadMaterialDefault();
         _meshMaterial.Shader = _mesh.shader;
         _white = _meshMaterial.Maps[0].Texture;
         _terrain = new TerrainRenderer();
         _post = new PostEffects();
-        _litShaders = new[] { _mesh, _terrain.shader };
+        _litShaders = [_mesh, _glossy, .. _terrain.shaders];
     }
 
     /// <summary>Triangles drawn in the last frame (terrain included).</summary>
@@ -263,10 +265,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = mr.material!;
                 Raylib.BeginBlendMode(mat.additive ? BlendMode.Additive : BlendMode.Alpha);
-                if (mat.fogless) _mesh.Set("fogRange", NoFog);
+                var program = ProgramFor(mat);
+                if (mat.fogless) program.Set("fogRange", NoFog);
                 DrawMesh(mr.mesh!, mat, world, frame);
                 Raylib.EndBlendMode();
-                if (mat.fogless) _mesh.Set("fogRange", fogRange);
+                if (mat.fogless) program.Set("fogRange", fogRange);
             }
             Rlgl.EnableDepthMask();
         }
@@ -280,17 +283,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    private ShaderProgram ProgramFor(PMaterial? mat) => mat != null && mat.smoothness > 0f ? _glossy : _mesh;
+
     private void DrawMesh(Islefall.Platform.Rendering.Mesh mesh, PMaterial? mat, in Matrix4x4 world, int frame)
     {
+        var program = ProgramFor(mat);
+        _meshMaterial.Shader = program.shader;
         var tex = mat?.mainTexture;
         _meshMaterial.Maps[0].Texture = tex != null ? _textures.Get(tex) : _white;
         _meshMaterial.Maps[0].Color = ColorConvert.ToRaylib(mat?.color ?? PColor.White);
         var prop = mat?.mainTextureName ?? PMaterial.MainTextureProperty;
-        _mesh.Set("uvOffset", mat?.GetTextureOffset(prop) ?? Vector2.Zero);
-        _mesh.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
-        _mesh.Set("unlit", mat != null && mat.unlit ? 1f : 0f);
-        _mesh.Set("smoothness", mat?.smoothness ?? 0f);
-        _mesh.Set("vertexColorWeight", mat?.vertexColorWeight ?? 1f);
+        program.Set("uvOffset", mat?.GetTextureOffset(prop) ?? Vector2.Zero);
+        program.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
+        program.Set("unlit", mat != null && mat.unlit ? 1f : 0f);
+        program.Set("smoothness", mat?.smoothness ?? 0f);
+        program.Set("vertexColorWeight", mat?.vertexColorWeight ?? 1f);
         var model = GlSpace.Model(world);
         foreach (var part in _meshes.Get(mesh, frame))
         {
@@ -413,6 +420,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _post.Dispose();
         _view.Dispose();
         _mesh.Dispose();
+        _glossy.Dispose();
         _sky.Dispose();
     }
 }

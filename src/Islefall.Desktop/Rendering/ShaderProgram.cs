@@ -44,6 +44,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (loc >= 0) Raylib.SetShaderValueV(shader, loc, values, ShaderUniformDataType.Vec3, values.Length);
     }
 
+    public void Set(string uniform, Vector4[] values)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValueV(shader, loc, values, ShaderUniformDataType.Vec4, values.Length);
+    }
+
     public void Set(string uniform, Vector2 v)
     {
         int loc = Location(uniform);

@@ -58,39 +58,46 @@ internal static class ShaderSources
         }
         """;
 
-    public static readonly string MeshFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float unlit;
-        uniform float smoothness;
-        uniform float vertexColorWeight;
-        out vec4 finalColor;
-        """ + Lighting + """
-
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
-            vec3 n = normalize(fragNormal);
-            vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);
-            if (smoothness > 0.0)
-            {
+    /// <summary>
+    /// Lit (or unlit) textured meshes. The sun's glint is only in the glossy program: software GL would run a
+    /// branch around it for every pixel of every matte wall and of the ground's props.
+    /// </summary>
+    public static string MeshFragment(bool glossy)
+    {
+        string glint = !glossy ? "" : """
                 // Blinn-Phong glint of the sun; glossier surfaces have a smaller, brighter highlight.
                 vec3 toEye = normalize(cameraPos - fragPosition);
                 float nh = max(dot(n, normalize(toEye - sunDir)), 0.0);
                 float power = exp2(4.0 + smoothness * 8.0);
                 color += sunColor * pow(nh, power) * smoothness * (1.0 - unlit);
                 base.a = mix(base.a, 1.0, pow(nh, power) * smoothness);
+            """;
+        return """
+            #version 330
+            in vec3 fragPosition;
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            in vec3 fragNormal;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform float unlit;
+            uniform float smoothness;
+            uniform float vertexColorWeight;
+            out vec4 finalColor;
+            """ + Lighting + """
+
+            void main()
+            {
+                vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
+                vec3 n = normalize(fragNormal);
+                vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);
+            """ + glint + """
+                // Fogged far away, even see-through surfaces end in the plain fog colour, so the sea has no visible edge.
+                float f = fogAmount(fragPosition);
+                finalColor = vec4(mix(color, fogColor, f), mix(base.a, 1.0, f));
             }
-            // Fogged far away, even see-through surfaces end in the plain fog colour, so the sea has no visible edge.
-            float f = fogAmount(fragPosition);
-            finalColor = vec4(mix(color, fogColor, f), mix(base.a, 1.0, f));
-        }
-        """;
+            """;
+    }
 
     public const string TerrainVertex = """
         #version 330
@@ -116,59 +123,66 @@ internal static class ShaderSources
 
     /// <summary>
     /// Five layers blended by the alphamap: texture0 holds the weights of layers 0–3 (normalised, so layer 4 has what
-    /// is left), textures 1–5 are the layers' looks. Detail 0 blends the looks' mean colours (one texture read a
-    /// pixel), 1 reads each weighted layer once (two reads on most ground), 2 mixes two scales of each against
-    /// repeats. Software GL pays per texture read on every ground pixel, the largest surface of the frame.
+    /// is left); texture1 and texture2 hold the looks packed as amounts of each layer's colour and tint (see
+    /// <see cref="LayerTextures"/>). Detail 0 blends the looks' mean colours (one texture read a pixel), 1 reads the
+    /// packed looks once (three reads), 2 mixes two scales of them against repeats (five). Each detail is its own
+    /// program without branches: software GL runs both sides of a branch for every pixel, so a branch that skips
+    /// reads saves nothing. Toward detailRange the looks fade into their mean colours, which is what a far texture
+    /// blurs to anyway, so ground beyond it is drawn with detail 0 and no seam.
     /// </summary>
-    public static readonly string TerrainFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in float fragShade;
-        uniform sampler2D texture0;
-        uniform sampler2D texture1;
-        uniform sampler2D texture2;
-        uniform sampler2D texture3;
-        uniform sampler2D texture4;
-        uniform sampler2D texture5;
-        uniform vec3 layerMean[5];
-        uniform float tileSize;
-        uniform int detail;
-        out vec4 finalColor;
-        """ + Lighting + """
-
-        vec3 look(sampler2D layer, vec2 t)
+    public static string TerrainFragment(int detail)
+    {
+        string amounts = detail switch
         {
-            vec3 c = texture(layer, t).rgb;
-            return detail > 1 ? mix(c, texture(layer, t * 0.29 + 0.37).rgb, 0.5) : c;
-        }
-
-        void main()
-        {
-            vec4 w = texture(texture0, fragTexCoord);
-            float w4 = max(1.0 - w.r - w.g - w.b - w.a, 0.0);
-            vec3 c;
-            if (detail == 0)
-            {
-                c = w.r * layerMean[0] + w.g * layerMean[1] + w.b * layerMean[2] + w.a * layerMean[3] + w4 * layerMean[4];
-            }
-            else
-            {
+            0 => "",
+            1 => "vec4 amounts(sampler2D looks, vec2 t) { return texture(looks, t); }",
+            _ => "vec4 amounts(sampler2D looks, vec2 t) { return mix(texture(looks, t), texture(looks, t * 0.29 + 0.37), 0.5); }",
+        };
+        string blend = detail == 0 ? "" : """
                 vec2 t = fragPosition.xz / tileSize;
-                // Layers without weight here are not read: most ground is one or two layers.
-                c = vec3(0.0);
-                if (w.r > 0.004) c += w.r * look(texture1, t);
-                if (w.g > 0.004) c += w.g * look(texture2, t);
-                if (w.b > 0.004) c += w.b * look(texture3, t);
-                if (w.a > 0.004) c += w.a * look(texture4, t);
-                if (w4 > 0.004) c += w4 * look(texture5, t);
+                vec4 p = amounts(texture1, t);
+                vec4 q = amounts(texture2, t);
+                vec3 near = (w.r * p.r) * layerColor[0] + (w.g * p.g) * layerColor[1] + (w.b * p.b) * layerColor[2]
+                    + (w.a * p.a) * layerColor[3] + (w4 * q.r) * layerColor[4];
+                // Each tint amount belongs to one layer; tintPick picks that layer's weight.
+                vec3 tw = vec3(dot(w, tintPick[0]), dot(w, tintPick[1]), dot(w, tintPick[2])) + w4 * tintPickLast;
+                near += (q.g * tw.x) * tintColor[0] + (q.b * tw.y) * tintColor[1] + (q.a * tw.z) * tintColor[2];
+                near *= amountScale;
+                float d = length(fragPosition - cameraPos);
+                c = mix(near, c, smoothstep(detailRange.x, detailRange.y, d));
+            """;
+        return """
+            #version 330
+            in vec3 fragPosition;
+            in vec2 fragTexCoord;
+            in vec3 fragNormal;
+            in float fragShade;
+            uniform sampler2D texture0;
+            uniform sampler2D texture1;
+            uniform sampler2D texture2;
+            uniform vec3 layerMean[5];
+            uniform vec3 layerColor[5];
+            uniform vec3 tintColor[3];
+            uniform vec4 tintPick[3];
+            uniform vec3 tintPickLast;
+            uniform float amountScale;
+            uniform float tileSize;
+            uniform vec2 detailRange;
+            out vec4 finalColor;
+            """ + Lighting + amounts + """
+
+            void main()
+            {
+                vec4 w = texture(texture0, fragTexCoord);
+                float w4 = max(1.0 - w.r - w.g - w.b - w.a, 0.0);
+                vec3 c = w.r * layerMean[0] + w.g * layerMean[1] + w.b * layerMean[2] + w.a * layerMean[3] + w4 * layerMean[4];
+            """ + blend + """
+                c *= fragShade;
+                vec3 n = normalize(fragNormal);
+                finalColor = vec4(fog(shade(c, n), fragPosition), 1.0);
             }
-            c *= fragShade;
-            vec3 n = normalize(fragNormal);
-            finalColor = vec4(fog(shade(c, n), fragPosition), 1.0);
-        }
-        """;
+            """;
+    }
 
     /// <summary>Vertex stage for screen-space passes drawn through raylib's 2D batch.</summary>
     public const string ScreenVertex = """

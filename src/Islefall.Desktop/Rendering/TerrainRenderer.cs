@@ -28,18 +28,32 @@ internal sealed unsafe class TerrainRenderer : IDisposable
     /// <summary>Ground shading: 0 the layers' mean colours, 1 one read of each layer, 2 two scales of each (see the shader).</summary>
     public int detail = 1;
 
+    /// <summary>
+    /// Between these distances (m) the ground's looks fade into their mean colours; chunks wholly beyond the far one
+    /// are drawn with the mean colours alone. At 1920×1080 a pixel there covers two or more texels of a layer, so the
+    /// detail lost is what the texture's smallest levels would blur away anyway.
+    /// </summary>
+    public static readonly Vector2 DetailRange = new(90f, 150f);
+
     /// <summary>The size (m) of the large, slow brightness patches baked into the vertices.</summary>
     private const float BrightnessPeriod = 53f;
 
-    private readonly ShaderProgram _shader;
+    /// <summary>One program per detail level (see <see cref="ShaderSources.TerrainFragment"/>).</summary>
+    private readonly ShaderProgram[] _programs;
     private Material _material;
     /// <summary>Texture layers the terrain shader blends.</summary>
-    private const int ShaderLayers = 5;
+    private const int ShaderLayers = LayerTextures.Layers;
+
+    /// <summary>Texture units the ground reads: the weights, then the two packed looks.</summary>
+    private const int TextureSlots = 3;
 
     private Texture2D[] _layers = [];
     private IReadOnlyList<TerrainLayerLook>? _looks;
     private Texture2D _alpha;
     private readonly Vector3[] _means = new Vector3[ShaderLayers];
+    private LayerTextures.Packed? _packed;
+    private readonly Vector4[] _tintPick = new Vector4[LayerTextures.Tints];
+    private Vector3 _tintPickLast;
     private readonly List<(float distance, Chunk chunk, int level)> _visible = new();
     private Chunk[] _roots = Array.Empty<Chunk>();
     private bool _hasAlpha;
@@ -61,12 +75,14 @@ internal sealed unsafe class TerrainRenderer : IDisposable
 
     public TerrainRenderer()
     {
-        _shader = new ShaderProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, textureSlots: 1 + ShaderLayers);
+        _programs = new ShaderProgram[3];
+        for (int d = 0; d < _programs.Length; d++)
+            _programs[d] = new ShaderProgram($"terrain detail {d}", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment(d), textureSlots: TextureSlots);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.shader;
     }
 
-    public ShaderProgram shader => _shader;
+    /// <summary>Every program the ground may be drawn with; each takes the camera's lighting uniforms.</summary>
+    public IReadOnlyList<ShaderProgram> shaders => _programs;
 
     /// <summary>Triangles drawn by the last <see cref="Draw"/>.</summary>
     public int lastTriangles { get; private set; }
@@ -88,36 +104,59 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         foreach (var (_, c, level) in _visible) c.levels[level] ??= Build(data, c, 1 << level);
         // Every chunk shares the shader, textures and matrices (the world is their frame): set them once and draw
         // the chunks' vertex arrays one after another. Software GL pays for each state change it must check.
-        var shader = _shader.shader;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(shader.Id);
-        _shader.Set("tileSize", tileSize);
-        _shader.Set("detail", detail);
-        _shader.Set("layerMean", _means);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        for (int i = 0; i <= ShaderLayers; i++)
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < TextureSlots; i++)
         {
             Rlgl.ActiveTextureSlot(i);
             Rlgl.EnableTexture(_material.Maps[i].Texture.Id);
-            int slot = i;
-            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i], &slot, (int)ShaderUniformDataType.Int, 1);
         }
-        foreach (var (_, c, level) in _visible)
-        {
-            var mesh = c.levels[level]!.Value;
-            Rlgl.EnableVertexArray(mesh.VaoId);
-            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-            lastTriangles += mesh.TriangleCount;
-            lastDrawCalls++;
-        }
+        int shading = Math.Clamp(detail, 0, _programs.Length - 1);
+        // Nearest first: the detailed program up to the end of the fade, the mean colours beyond.
+        int split = 0;
+        if (shading > 0)
+            while (split < _visible.Count && _visible[split].distance < DetailRange.Y) split++;
+        DrawRange(_programs[shading], mvp, 0, split);
+        DrawRange(_programs[0], mvp, split, _visible.Count);
         Rlgl.DisableVertexArray();
-        for (int i = ShaderLayers; i >= 0; i--)
+        for (int i = TextureSlots - 1; i >= 0; i--)
         {
             Rlgl.ActiveTextureSlot(i);
             Rlgl.DisableTexture();
         }
         Rlgl.DisableShader();
+    }
+
+    private void DrawRange(ShaderProgram program, in Matrix4x4 mvp, int from, int to)
+    {
+        if (from >= to) return;
+        var shader = program.shader;
+        Rlgl.EnableShader(shader.Id);
+        program.Set("tileSize", tileSize);
+        program.Set("layerMean", _means);
+        if (_packed != null)
+        {
+            program.Set("layerColor", _packed.colours);
+            program.Set("tintColor", _packed.tintColours);
+        }
+        program.Set("tintPick", _tintPick);
+        program.Set("tintPickLast", _tintPickLast);
+        program.Set("amountScale", LayerTextures.AmountScale);
+        program.Set("detailRange", DetailRange);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        for (int i = 0; i < TextureSlots; i++)
+        {
+            int slot = i;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        for (int i = from; i < to; i++)
+        {
+            var mesh = _visible[i].chunk.levels[_visible[i].level]!.Value;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            lastTriangles += mesh.TriangleCount;
+            lastDrawCalls++;
+        }
     }
 
     /// <summary>
@@ -316,11 +355,19 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         {
             foreach (var t in _layers) Raylib.UnloadTexture(t);
             _looks = data.layerLooks;
-            _layers = LayerTextures.Create(_looks, ShaderLayers);
+            _packed = LayerTextures.Pack(_looks);
+            _layers = LayerTextures.Create(_packed);
             for (int l = 0; l < ShaderLayers; l++) _means[l] = LayerTextures.Mean(_looks, l);
+            _tintPickLast = Vector3.Zero;
+            for (int i = 0; i < LayerTextures.Tints; i++)
+            {
+                int layer = _packed.tintLayers[i];
+                _tintPick[i] = layer is >= 0 and < 4 ? new Vector4(layer == 0 ? 1 : 0, layer == 1 ? 1 : 0, layer == 2 ? 1 : 0, layer == 3 ? 1 : 0) : Vector4.Zero;
+                if (layer == 4) _tintPickLast[i] = 1;
+            }
         }
-        for (int l = 0; l < ShaderLayers; l++) _material.Maps[1 + l].Texture = _layers[l];
-        for (int l = 0; l <= ShaderLayers; l++) _material.Maps[l].Color = Color.White;
+        for (int l = 0; l < _layers.Length; l++) _material.Maps[1 + l].Texture = _layers[l];
+        for (int l = 0; l < TextureSlots; l++) _material.Maps[l].Color = Color.White;
     }
 
     /// <summary>
@@ -378,6 +425,6 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         FreeChunks();
         if (_hasAlpha) Raylib.UnloadTexture(_alpha);
         foreach (var t in _layers) Raylib.UnloadTexture(t);
-        _shader.Dispose();
+        foreach (var p in _programs) p.Dispose();
     }
 }

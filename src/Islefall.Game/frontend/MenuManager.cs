@@ -123,6 +123,13 @@ public class MenuManager : Component
         connected = true;
     }
 
+    /// <summary>
+    /// The player's graphics quality: the stored setting, or the first start's value when none was stored yet, so a
+    /// match started directly looks as one started from this menu would.
+    /// </summary>
+    public static float GraphicsQuality(Scene scene) =>
+        scene.prefs.HasKey(PrefKeys.GraphicsQuality) ? PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality) : FirstGraphicsQuality;
+
     public void LoadSettings()
     {
         var prefs = scene.prefs;
@@ -154,7 +161,7 @@ public class MenuManager : Component
         prefs.SetFloat(PrefKeys.GraphicsQuality, graphicsQualitySlider.value);
         prefs.SetFloat(PrefKeys.LookSensitivity, lookSensitivitySlider.value);
         prefs.SetFloat(PrefKeys.RenderingDistance, renderingDistanceSlider.value);
-        scene.screen.qualityLevel = (int)PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality);
+        scene.screen.qualityLevel = (int)GraphicsQuality(scene);
     }
 
     public void Play()

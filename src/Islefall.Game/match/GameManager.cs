@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Islefall.Game.Controls;
+using Islefall.Game.Frontend;
 using Islefall.Game.Hud;
 using Islefall.Game.Host;
 using Islefall.Game.Saved;
@@ -103,8 +104,11 @@ public partial class GameManager : Component
         RequireHud();
         SpawnPlayer();
         SpawnBots();
+        // A match started without the menu takes the same stored (or first-start) quality the menu would have set.
+        float quality = MenuManager.GraphicsQuality(scene);
+        scene.screen.qualityLevel = (int)quality;
         var terrain = ActiveTerrain.Of(scene);
-        if (terrain != null) terrain.detailObjectDensity = GrassDensity(PrefKeys.ReadFloat(scene, PrefKeys.GraphicsQuality));
+        if (terrain != null) terrain.detailObjectDensity = GrassDensity(quality);
     }
 
     /// <summary>Grass density for a graphics quality setting: grass only from quality 3 up.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islefall.Game.Frontend;
 using Islefall.Game.Match;
 using Islefall.Game.Saved;
 using Islefall.Platform.Diagnostics;
@@ -165,12 +166,14 @@ public class MatchLifecycleTests
     [InlineData(3f, true, 0.6f)]
     [InlineData(5f, true, 0.6f)]
     [InlineData(2.99f, true, 0f)]
-    [InlineData(0f, false, 0f)]
-    public void Grass_density_follows_graphics_quality(float quality, bool stored, float density)
+    [InlineData(0f, true, 0f)]
+    [InlineData(0f, false, 0.6f)] // never set: the first start's quality, as the menu would have stored it
+    public void Grass_density_and_quality_level_follow_graphics_quality(float quality, bool stored, float density)
     {
         var arena = new MatchArena(withTerrain: true, before: s => { if (stored) s.prefs.SetFloat(PrefKeys.GraphicsQuality, quality); });
         arena.host.Step();
         Assert.Equal(density, arena.terrain!.detailObjectDensity);
+        Assert.Equal(stored ? (int)quality : (int)MenuManager.FirstGraphicsQuality, arena.host.engine.screen.qualityLevel);
     }
 
     [Fact]
