@@ -41,6 +41,12 @@ public abstract class BotBrain : Component
     /// <summary>Inside the safe zone a bot goes after a body this many times its gun's range away, rather than the zone's centre.</summary>
     public const float HuntReach = 2f;
 
+    /// <summary>Frames one sight answer holds for the same target.</summary>
+    public const int SightEvery = 4;
+
+    /// <summary>How far past the target's root the sight ray reaches, metres: through the rest of its body.</summary>
+    public const float SightPast = 1f;
+
     /// <summary>Angle (degrees) between moving and aiming under which a bot runs.</summary>
     public const float RunAngle = 60f;
 
@@ -89,6 +95,11 @@ public abstract class BotBrain : Component
     public bool idling;
 
     protected Vector3 position => transform.position;
+
+    // The latest sight answer, whom it was about and on which frame.
+    private Entity? _sightTarget;
+    private long _sightFrame;
+    private bool _seen;
 
     protected override void OnFirstFrame()
     {
@@ -156,13 +167,23 @@ public abstract class BotBrain : Component
         return e.tag != Tags.Terrain && e.tag != Tags.IgnoreStuck && e.root.tag != Tags.Player && e.name != Asphalt;
     }
 
-    /// <summary>Whether the first thing on the straight line to the target is a body (any body, so one behind another is seen).</summary>
+    /// <summary>
+    /// Whether the first thing on the straight line to the target is a body (any body, so one behind another is
+    /// seen). The answer holds for <see cref="SightEvery"/> frames while the target stays the same: a sight ray
+    /// every frame for every bot was a third of a fight's cost, and a bot that looks again a few times a second
+    /// still reacts as fast as a person. The ray ends just past the target: nothing farther can be in the way.
+    /// </summary>
     protected bool Sees(Entity? target)
     {
         if (target == null || currentWeapon == null) return false;
+        long frame = time.frameCount;
+        if (target == _sightTarget && frame - _sightFrame < SightEvery && frame >= _sightFrame) return _seen;
         var to = target.transform.position - position;
-        return scene.physics.Raycast(position, to, out var hit, float.PositiveInfinity, currentWeapon.layer)
+        _seen = scene.physics.Raycast(position, to, out var hit, to.Length() + SightPast, currentWeapon.layer)
             && hit.entity.root.tag == Tags.Player;
+        _sightTarget = target;
+        _sightFrame = frame;
+        return _seen;
     }
 
     /// <summary>Wears the armour named like its loot.</summary>
