@@ -39,7 +39,7 @@ internal sealed class HeadlessRunner
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
-        int cap = _options.frames > 0 ? _options.frames : _options.untilEnd ? UntilEndCap : 0;
+        int cap = FrameCap(_options);
         while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames < cap))
         {
             if (_options.untilEnd && MatchOver(_engine.scene)) break;
@@ -54,10 +54,7 @@ internal sealed class HeadlessRunner
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }
-        string summary = Summary(_engine.scene, frames);
-        var record = _engine.scene is { } ended ? MatchHub.Find<MatchRecord>(ended) : null;
-        if (_options.untilEnd && record != null) summary += " " + record.SummaryPart();
-        if (_options.report != null && record != null) File.WriteAllText(_options.report, record.Json(_options.bots ?? ControllerName(_engine.scene!)));
+        string summary = EndOfRun(_options, _engine, frames);
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
         _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
@@ -65,8 +62,24 @@ internal sealed class HeadlessRunner
         return 0;
     }
 
+    /// <summary>Frames a run plays at most: --frames N, else the cap of a run to the end, else no cap (0).</summary>
+    public static int FrameCap(CommandLineOptions options) => options.frames > 0 ? options.frames : options.untilEnd ? UntilEndCap : 0;
+
+    /// <summary>
+    /// The summary line a run ends with, extended by the match's time, result, place and kills under --until-end,
+    /// with the --report file written; the same for a headless run and a window.
+    /// </summary>
+    public static string EndOfRun(CommandLineOptions options, Engine engine, int frames)
+    {
+        string summary = Summary(engine.scene, frames);
+        var record = engine.scene is { } ended ? MatchHub.Find<MatchRecord>(ended) : null;
+        if (options.untilEnd && record != null) summary += " " + record.SummaryPart();
+        if (options.report != null && record != null) File.WriteAllText(options.report, record.Json(options.bots ?? ControllerName(engine.scene!)));
+        return summary;
+    }
+
     /// <summary>One body is left of a match that has begun.</summary>
-    private static bool MatchOver(Scene? scene) =>
+    public static bool MatchOver(Scene? scene) =>
         scene != null && MatchHub.Find<GameManager>(scene) is { gameStarted: true } && scene.CountWithTag(Islefall.Game.Tags.Player) <= 1;
 
     private static string ControllerName(Scene scene) =>

@@ -55,6 +55,7 @@ public class BotController : BotBrain
     {
         // The body's own injury (a leg hit) is the controller's.
         injured = bot.injured;
+        NoteLanding();
 
         // Air.
         if (parachute.landed) currentGravity = gravity;
@@ -64,7 +65,7 @@ public class BotController : BotBrain
             currentGravity = parachuteGravity;
             if (closestTown == null)
             {
-                closestTown = botManager.FindClosestTown(position);
+                closestTown = ChooseTown();
                 if (closestTown != null) targetPosition = LandingPoint(closestTown.transform.position);
             }
         }
@@ -166,7 +167,7 @@ public class BotController : BotBrain
     private void Loot()
     {
         idling = false;
-        if (Gone(closestItem)) closestItem = botManager.FindClosestItem(position);
+        if (Gone(closestItem)) closestItem = NextItem();
         if (closestItem == null)
         {
             Idle();
@@ -192,7 +193,7 @@ public class BotController : BotBrain
         var gun = currentWeapon;
         if (closestPlayer == null || gun == null)
         {
-            if (gun != null) gun.shooting = false;
+            Disengage(gun);
             shooting = false;
             Idle();
             return;
@@ -218,14 +219,15 @@ public class BotController : BotBrain
                 state = mediumAngle < RunAngle ? State.Running : State.Walking;
                 gun.currentRate = f;
             }
-            gun.shooting = true;
+            Engage(gun, closestPlayer, d);
             shooting = true;
         }
         else
         {
-            gun.shooting = false;
+            Disengage(gun);
             shooting = false;
-            if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
+            if (StillLooting()) Loot();
+            else if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }
     }
 

@@ -63,6 +63,7 @@ public class BotControllerOptimized : BotBrain
     {
         bool injured = bot.injured;
         long frame = time.frameCount;
+        NoteLanding();
 
         if (parachute.landed)
         {
@@ -87,9 +88,9 @@ public class BotControllerOptimized : BotBrain
             currentGravity = parachuteGravity;
             if (!_landingChosen)
             {
-                if (botManager.FindClosestTownPosition(position) is { } town)
+                if (ChooseTown() is { } town)
                 {
-                    targetPosition = LandingPoint(town);
+                    targetPosition = LandingPoint(town.transform.position);
                     _landingChosen = true;
                 }
             }
@@ -132,7 +133,7 @@ public class BotControllerOptimized : BotBrain
         idling = false;
         if (Gone(targetItem))
         {
-            targetItem = botManager.FindClosestItem(position);
+            targetItem = NextItem();
             if (targetItem == null) Idle();
             return;
         }
@@ -152,7 +153,7 @@ public class BotControllerOptimized : BotBrain
         var gun = currentWeapon;
         if (targetPlayer == null || gun == null)
         {
-            if (gun != null) gun.shooting = false;
+            Disengage(gun);
             shooting = false;
             Idle();
             return;
@@ -179,13 +180,14 @@ public class BotControllerOptimized : BotBrain
                 state = State.Walking;
                 gun.currentRate = f;
             }
-            gun.shooting = true;
+            Engage(gun, targetPlayer, d);
         }
         else
         {
-            gun.shooting = false;
+            Disengage(gun);
             shooting = false;
-            if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
+            if (StillLooting()) Loot();
+            else if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }
     }
 

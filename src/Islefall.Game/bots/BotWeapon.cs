@@ -51,6 +51,8 @@ public class BotWeapon : Component
     public Entity metalBulletHole = null!;
     public Entity blood = null!;
     public float spread;
+    /// <summary>Times the spread of the next shots, set by the controller from the distance to its target.</summary>
+    public float spreadScale = 1;
     [RequiredValue] public int magazineSize;
     public int currentMagazine;
     public int totalBullets;
@@ -132,7 +134,8 @@ public class BotWeapon : Component
     {
         var random = scene.random;
         // The spread is added to the unit direction unnormalised, as the designers tuned it.
-        float sx = random.Range(-spread, spread), sy = random.Range(-spread, spread), sz = random.Range(-spread, spread);
+        float s = spread * spreadScale;
+        float sx = random.Range(-s, s), sy = random.Range(-s, s), sz = random.Range(-s, s);
         var dir = bulletSpawn.transform.forward + new Vector3(sx, sy, sz);
         if (scene.physics.Raycast(transform.position, dir, out hit, range, layer)) Resolve(dir);
         ShotTracer(dir);
