@@ -22,6 +22,7 @@ public class BotManager : Component
 
     // How many bots chose each town to land in.
     private readonly Dictionary<Entity, int> _landings = new();
+    private bool _playerCounted;
 
     /// <summary>The nearest town marker, or null when the scene has none.</summary>
     public Entity? FindClosestTown(Vector3 fromPosition) => Closest(Tags.Town, towns, null, fromPosition);
@@ -43,12 +44,22 @@ public class BotManager : Component
 
     /// <summary>
     /// The town a bot dropping at a point lands in: of the <paramref name="choices"/> nearest towns (straight-line),
-    /// the one the fewest bots chose so far, the nearer on a tie; the choice is counted. Null when there is no town.
+    /// the one the fewest bodies chose so far (the player counting at its nearest town), the nearer on a tie; the
+    /// choice is counted. Null when there is no town.
     /// </summary>
     public Entity? ChooseLandingTown(Vector3 fromPosition, int choices)
     {
         towns.Clear();
         scene.FindAllWithTag(Tags.Town, towns);
+        // The player glides to its nearest town: it counts there from the first choice on, so the bots spread away
+        // from it rather than into its town's loot.
+        if (!_playerCounted && MatchHub.Find<GameManager>(scene)?.localPlayer is { } player)
+        {
+            _playerCounted = true;
+            if (FindClosestTown(player.transform.position) is { } its) _landings[its] = _landings.GetValueOrDefault(its) + 1;
+            towns.Clear();
+            scene.FindAllWithTag(Tags.Town, towns);
+        }
         towns.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, fromPosition).CompareTo(Vector3.DistanceSquared(b.transform.position, fromPosition)));
         Entity? best = null;
         int fewest = int.MaxValue;
