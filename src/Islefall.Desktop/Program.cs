@@ -122,7 +122,7 @@ crash.Watch(engine);
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     crash.Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), DateTime.UtcNow);
 log.Line($"seed {seed}, scene {sceneName}");
-if (options.autoplay) Islefall.Game.Autopilot.Autopilot.AddToFirstMatch(engine);
+if (options.autoplay) Islefall.Game.Autopilot.Autopilot.AddToMatches(engine, Math.Max(1, options.matches));
 if (options.debugKillPlayer >= 0) DebugKillPlayer.AddToFirstMatch(engine, options.debugKillPlayer);
 if (options.debugGive != null) DebugGive.AddToFirstMatch(engine, options.debugGive);
 if (options.debugPlacePlayer != null || options.debugGas != null)

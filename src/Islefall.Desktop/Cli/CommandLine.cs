@@ -38,6 +38,9 @@ internal static class CommandLine
                             headless or in a window; the summary adds time=T result=win|defeat|none place=P kills=K
           --report FILE     write a JSON report of the match at the end: every body's landing, first gun, kills
                             and death
+          --matches N       headless with --autoplay --until-end: play N matches in a row in this process, back
+                            to the menu after each as a player leaves; prints each match's line with the managed
+                            heap and the process's memory after it
           --bots NAME       the bots' controller: standard (the default) or optimized; remembered
           --bench-render    time 600 frames of the scene (after --frames N untimed ones) and 600 of an empty
                             window; prints mean and worst-1 % frame times
@@ -121,6 +124,7 @@ internal static class CommandLine
                 case "--debug-gas": o = o with { debugGas = Numbers(name, Value(), 2) }; break;
                 case "--bench-render": NoValue(); o = o with { benchRender = true }; break;
                 case "--until-end": NoValue(); o = o with { untilEnd = true }; break;
+                case "--matches": o = o with { matches = WholeNumber(name, Value(), 1) }; break;
                 case "--report":
                     {
                         var f = Value();
@@ -154,6 +158,8 @@ internal static class CommandLine
         if (o.headless && o.screenshot != null) throw new CommandLineException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.benchRender) throw new CommandLineException("--bench-render needs a window; leave out --headless");
         if (o.headless && o.record != null) throw new CommandLineException("--record records a window's input; leave out --headless");
+        if (o.matches > 1 && !(o.headless && o.autoplay && o.untilEnd))
+            throw new CommandLineException("--matches plays whole matches without a person: it needs --headless --autoplay --until-end");
         if (o.record != null && o.replay != null) throw new CommandLineException("--record and --replay cannot be used together");
         // Nothing ends a headless run by itself (no window to close), so it would spin at full speed for ever.
         if (o.headless && o.frames == 0 && !o.untilEnd && o.replay == null)

@@ -38,6 +38,8 @@ internal sealed record CommandLineOptions
     public string? writeIcon { get; init; }
     /// <summary>Run the match until one body is left (or the frame cap: --frames, else 15 simulated minutes).</summary>
     public bool untilEnd { get; init; }
+    /// <summary>Whole matches to play in a row headless, back through the menu after each; 0 or 1 plays one.</summary>
+    public int matches { get; init; }
     /// <summary>Where to write the match's JSON report at the end of the run, or null.</summary>
     public string? report { get; init; }
     /// <summary>The bots' controller ("standard" or "optimized"), remembered as a preference; null keeps the saved one.</summary>

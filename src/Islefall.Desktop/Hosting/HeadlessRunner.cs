@@ -4,6 +4,8 @@ using Islefall.Desktop.Input;
 using Islefall.Desktop.Replays;
 using Islefall.Game;
 using Islefall.Game.Content.Bots;
+using Islefall.Game.Content.Frontend;
+using Islefall.Game.Frontend;
 using Islefall.Game.Match;
 using Islefall.Platform.Scenes;
 
@@ -38,11 +40,34 @@ internal sealed class HeadlessRunner
     public int Run()
     {
         var clock = Stopwatch.StartNew();
-        int frames = 0;
+        int frames = 0, matchStart = 0, played = 0;
         int cap = FrameCap(_options);
-        while (!stopRequested && !_engine.quitRequested && (cap == 0 || frames < cap))
+        bool inRow = _options.matches > 1;
+        string? lastLine = null;
+        while (!stopRequested && !_engine.quitRequested && (inRow || cap == 0 || frames < cap))
         {
-            if (_options.untilEnd && MatchOver(_engine.scene)) break;
+            var scene = _engine.scene;
+            // A match's frames count from its own first frame, not from the menu before it.
+            if (inRow && InMatch(scene) && !ReferenceEquals(scene, _counted))
+            {
+                _counted = scene;
+                matchStart = frames;
+            }
+            // In a row, a match that reaches the cap ends there as well, and the next one begins.
+            bool over = _options.untilEnd && InMatch(scene) && (MatchOver(scene) || (inRow && frames - matchStart >= cap));
+            if (over && !inRow) break;
+            if (over)
+            {
+                lastLine = LeaveMatch(++played);
+            }
+            else if (inRow && _leaving && scene?.Find(MenuScene.RootName)?.GetComponent<MenuManager>() is { } menu)
+            {
+                // Back in the menu: what the match left behind, then the next one through the menu's play button.
+                _leaving = false;
+                Console.WriteLine(MemoryLine());
+                if (played >= _options.matches) break;
+                menu.Play();
+            }
             if (_playback != null && frames < _playback.frames.Count)
             {
                 var r = _playback.frames[frames];
@@ -54,7 +79,7 @@ internal sealed class HeadlessRunner
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }
-        string summary = EndOfRun(_options, _engine, frames);
+        string summary = lastLine ?? MatchLine(_options, _engine.scene, frames);
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
         _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
@@ -66,17 +91,49 @@ internal sealed class HeadlessRunner
     public static int FrameCap(CommandLineOptions options) => options.frames > 0 ? options.frames : options.untilEnd ? UntilEndCap : 0;
 
     /// <summary>
-    /// The summary line a run ends with, extended by the match's time, result, place and kills under --until-end,
-    /// with the --report file written; the same for a headless run and a window.
+    /// The summary line of the scene's match (with its outcome under --until-end), after writing its report; the
+    /// same for a headless run and a window.
     /// </summary>
-    public static string EndOfRun(CommandLineOptions options, Engine engine, int frames)
+    public static string MatchLine(CommandLineOptions options, Scene? scene, int frames)
     {
-        string summary = Summary(engine.scene, frames);
-        var record = engine.scene is { } ended ? MatchHub.Find<MatchRecord>(ended) : null;
-        if (options.untilEnd && record != null) summary += " " + record.SummaryPart();
-        if (options.report != null && record != null) File.WriteAllText(options.report, record.Json(options.bots ?? ControllerName(engine.scene!)));
-        return summary;
+        string line = Summary(scene, frames);
+        var record = scene != null ? MatchHub.Find<MatchRecord>(scene) : null;
+        if (options.untilEnd && record != null) line += " " + record.SummaryPart();
+        if (options.report != null && record != null) File.WriteAllText(options.report, record.Json(options.bots ?? ControllerName(scene!)));
+        return line;
     }
+
+    private bool _leaving;
+    private Scene? _counted;
+
+    /// <summary>Prints the match's line (the report holds the latest match), then leaves it as the end screen's button does.</summary>
+    private string LeaveMatch(int number)
+    {
+        var scene = _engine.scene!;
+        string line = MatchLine(_options, scene, 0);
+        Console.WriteLine($"match {number}: {line}");
+        MatchHub.Find<GameManager>(scene)!.OnLeftRoom();
+        _leaving = true;
+        return line;
+    }
+
+    /// <summary>
+    /// The managed heap and the process's resident memory, in MB, after a full collection that also hands the
+    /// collector's free memory back to the system, so both count what is still held rather than what the collector
+    /// keeps in reserve.
+    /// </summary>
+    public static string MemoryLine()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
+        using var process = Process.GetCurrentProcess();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory heap={heap / 1048576.0:0.0}MB process={process.WorkingSet64 / 1048576.0:0.0}MB");
+    }
+
+    private static bool InMatch(Scene? scene) => scene != null && MatchHub.Find<GameManager>(scene) != null;
 
     /// <summary>One body is left of a match that has begun.</summary>
     public static bool MatchOver(Scene? scene) =>

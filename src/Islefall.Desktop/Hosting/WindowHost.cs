@@ -135,7 +135,7 @@ internal sealed class WindowHost
                 // Closed early, or the match ended: the picture is one more drawing of the scene as it is.
                 Draw(renderer, ui, frames, capture: true);
             }
-            string summary = HeadlessRunner.EndOfRun(_options, _engine, frames);
+            string summary = HeadlessRunner.MatchLine(_options, _engine.scene, frames);
             _engine.Shutdown();
             Console.WriteLine(summary);
             Console.WriteLine($"mean frame rate: {stats.meanFps:0.0} fps over {frames} frames ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer.triangles} triangles in the last frame)");
@@ -193,8 +193,10 @@ internal sealed class WindowHost
         RaylibInput.Read(_frame);
         Rectangle? blocked = _help && _font != null ? HelpOverlay.Bounds(_font, _frame.screenWidth, _frame.screenHeight) : null;
         var frame = new Replays.ReplayFrame(_frame, blocked, (bool)Raylib.IsWindowFullscreen());
-        // The autopilot's fingers are the only ones: the devices would put down a look finger of their own.
-        if (_options.autoplay) frame = frame with { input = new InputFrame { screenWidth = _frame.screenWidth, screenHeight = _frame.screenHeight, focused = false } };
+        // The autopilot's fingers are the only ones: the devices would put down a look finger of their own. Under
+        // --autoplay that holds for the whole run, so a fixed-step window plays the headless match; a match started
+        // from the menu to watch hands the end screen's buttons back to the person once the body is dead.
+        if (_options.autoplay || Islefall.Game.Autopilot.Autopilot.Drives(scene)) frame = frame with { input = new InputFrame { screenWidth = _frame.screenWidth, screenHeight = _frame.screenHeight, focused = false } };
         if (playback != null) frame = _steps < playback.frames.Count ? playback.frames[_steps] : frame with { input = new InputFrame { screenWidth = _frame.screenWidth, screenHeight = _frame.screenHeight } };
         else recording?.frames.Add(frame with { input = Replays.Replay.Copy(_frame) });
         _steps++;

@@ -27,6 +27,7 @@ public class Autopilot : Component
     private Look? _look;
     private Parachute? _parachute;
     private Pickup? _pickup;
+    private Islefall.Game.Weapons.WeaponsManager? _slots;
 
     private bool _joystickDown, _lookDown;
     private Vector2 _lookAt;
@@ -38,10 +39,13 @@ public class Autopilot : Component
     private float _itemTime;
     private readonly Dictionary<Entity, float> _givenUp = new();
     private float _medkitWait;
+    private bool _intoZone;
     private Vector3 _stuckFrom;
     private float _stuckTime;
+    private int _stuckTimes;
+    private float _detour, _detourAngle;
     private readonly HashSet<string> _held = new();
-    private readonly List<Entity> _items = new();
+    private readonly List<(float distance, Entity body)> _near = new();
 
     /// <summary>What the autopilot is doing; each change is a log line, so a watched demo or a soak can be followed.</summary>
     public string activity
@@ -56,17 +60,30 @@ public class Autopilot : Component
     }
     private string _activity = "waiting";
 
+    /// <summary>The name of the entity that carries the autopilot in a match.</summary>
+    public const string EntityName = "Autopilot";
+
+    /// <summary>Whether the autopilot plays a living body now (a window then leaves the person's devices out, so they do not fight its fingers).</summary>
+    public bool driving { get; private set; }
+
+    /// <summary>Whether an autopilot plays a living body in the scene now.</summary>
+    public static bool Drives(Scene? scene) => scene?.Find(EntityName)?.GetComponent<Autopilot>() is { driving: true };
+
     /// <summary>Adds the autopilot to the first match the engine loads, with one log line.</summary>
-    public static void AddToFirstMatch(Engine engine)
+    public static void AddToFirstMatch(Engine engine) => AddToMatches(engine, 1);
+
+    /// <summary>Adds the autopilot to each of the next <paramref name="count"/> matches the engine loads, with one log line each.</summary>
+    public static void AddToMatches(Engine engine, int count)
     {
+        int left = count;
         void OnLoaded(Scene scene)
         {
             if (MatchHub.Find<GameManager>(scene) == null) return;
-            engine.sceneLoaded -= OnLoaded;
-            scene.CreateEntity("Autopilot").AddComponent<Autopilot>();
+            if (--left <= 0) engine.sceneLoaded -= OnLoaded;
+            scene.CreateEntity(EntityName).AddComponent<Autopilot>();
             engine.log.Line("autopilot: playing the player's body in this match");
         }
-        engine.sceneLoaded += OnLoaded;
+        if (left > 0) engine.sceneLoaded += OnLoaded;
     }
 
     protected override void OnFirstFrame()
@@ -84,19 +101,21 @@ public class Autopilot : Component
         _look = body.GetComponentInChildren<Look>();
         _parachute = body.GetComponentInChildren<Parachute>();
         _pickup = _player?.playerCamera.GetComponent<Pickup>();
+        _slots = _player?.playerCamera.GetComponentInChildren<Islefall.Game.Weapons.WeaponsManager>();
         _stuckFrom = body.transform.position;
         return _player != null && _look != null;
     }
 
     protected override void OnFrame()
     {
-        if (!Bind() || _manager!.paused || _player!.health <= 0)
+        driving = Bind() && _player!.health > 0;
+        if (!driving || _manager!.paused)
         {
             LetGo();
             return;
         }
         float dt = time.deltaTime;
-        var me = _player.entity.transform.position;
+        var me = _player!.entity.transform.position;
         bool landed = _parachute == null || _parachute.landed;
         if (!landed)
         {
@@ -124,7 +143,7 @@ public class Autopilot : Component
         }
         else { Let(ControlActions.Reload); Let(ControlActions.Switch); }
 
-        if (gun != null && gun.currentMagazine > 0 && Visible(_bots?.FindClosestPlayer(_player.entity, me), me) is { } enemy)
+        if (gun != null && gun.currentMagazine > 0 && ClosestVisible(me) is { } enemy)
         {
             Fight(enemy, me, dt);
             return;
@@ -133,13 +152,25 @@ public class Autopilot : Component
         Let(ControlActions.Fire);
         if (_manager.control is { aiming: true }) Tap(ControlActions.Aim); else Let(ControlActions.Aim);
 
-        if (_manager.localGas is { } zone && Player.OutsideZone(zone, me))
+        // Once outside it walks until it is well inside, so the edge does not send it to and fro.
+        var zone = _manager.localGas;
+        if (zone != null && (Player.OutsideZone(zone, me) || (_intoZone && !WellInside(zone, me))))
         {
+            _intoZone = true;
             activity = "moving into the safe zone";
             Walk(zone.transform.position, me, dt);
             return;
         }
+        _intoZone = false;
         if (Loot(me, dt)) return;
+        // Nothing left worth taking: with rounds to fire it goes after the closest body, as the bots do, so the
+        // last few on a wide island meet.
+        if (gun != null && gun.currentMagazine + gun.totalBullets > 0 && _bots?.FindClosestPlayer(_player.entity, me) is { } prey)
+        {
+            activity = "hunting " + (prey.GetComponent<Bot>()?.username ?? prey.name);
+            Walk(prey.transform.position, me, dt);
+            return;
+        }
         activity = "roaming";
         var townAt = _bots?.FindClosestTownPosition(me + Flat(_look!.transform.forward) * 60f);
         if (townAt is { } home) Walk(home, me, dt);
@@ -155,7 +186,7 @@ public class Autopilot : Component
             _reaction = scene.random.Range(T.reactionMin, T.reactionMax);
         }
         _enemySeen += dt;
-        activity = "fighting " + enemy.name;
+        activity = "fighting " + (enemy.GetComponent<Bot>()?.username ?? enemy.name);
         _aimErrorAge += dt;
         if (_aimErrorAge >= T.aimErrorPeriod)
         {
@@ -166,15 +197,50 @@ public class Autopilot : Component
         }
         var target = enemy.transform.position + Vector3.UnitY * T.chestHeight;
         float off = Turn(target, level: false, dt, _aimError);
-        Move(0f);
         float distance = Vector3.Distance(target, me);
+        // Too close to keep the sights on a body that circles: step back while shooting.
+        Move(Flat(target - me).Length() < T.backOffDistance ? -1f : 0f);
         bool aiming = _manager!.control is { aiming: true };
         if (distance < T.aimRange != aiming) Tap(ControlActions.Aim); else Let(ControlActions.Aim);
-        bool fire = _enemySeen >= _reaction && off < T.fireCone + _aimError.Length();
+        bool fire = _enemySeen >= _reaction && OnCrosshair(enemy, off);
         // A gun that fires one round a press is tapped; an automatic one is held.
         if (fire && (_player!.currentWeapon is { automatic: true } || !_held.Contains(ControlActions.Fire))) Hold(ControlActions.Fire);
         else Let(ControlActions.Fire);
     }
+
+    /// <summary>
+    /// The closest body in sight: the bots' query gives the closest of all; when a wall hides it, the others that
+    /// query looked at are tried nearest first.
+    /// </summary>
+    private Entity? ClosestVisible(Vector3 me)
+    {
+        var closest = _bots?.FindClosestPlayer(_player!.entity, me);
+        if (closest == null) return null;
+        if (Visible(closest, me) != null) return closest;
+        _near.Clear();
+        foreach (var body in _bots!.players)
+        {
+            if (body == closest || body == _player!.entity) continue;
+            float d = Vector3.DistanceSquared(body.transform.position, me);
+            if (d <= T.fightRange * T.fightRange) _near.Add((d, body));
+        }
+        _near.Sort((a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (_, body) in _near)
+            if (Visible(body, me) != null) return body;
+        return null;
+    }
+
+    /// <summary>Whether the crosshair rests on the body: the first thing along the view is that body.</summary>
+    private bool OnCrosshair(Entity body, float off)
+    {
+        var view = _player!.playerCamera.transform;
+        if (Vector3.Distance(body.transform.position, view.position) <= T.ownBodyClearance + T.bodyRadius) return off < T.pointBlankCone;
+        var eye = view.position + view.forward * T.ownBodyClearance;
+        return scene.physics.Raycast(eye, view.forward, out var hit, T.fightRange, SightMask)
+            && ReferenceEquals(hit.entity.root, body.root);
+    }
+
+    private const int SightMask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.OwnBody));
 
     /// <summary>The body if the first thing on the line from the eyes to its chest is a body, else null.</summary>
     private Entity? Visible(Entity? body, Vector3 me)
@@ -182,12 +248,20 @@ public class Autopilot : Component
         if (body == null || _player == null) return null;
         var chest = body.transform.position + Vector3.UnitY * T.chestHeight;
         var to = chest - _player.playerCamera.transform.position;
-        if (to.Length() > T.fightRange || to.Length() <= T.ownBodyClearance) return null;
+        if (to.Length() > T.fightRange) return null;
+        // At arm's length the line past the own body would start inside the other one: from the eyes, it is seen
+        // unless a wall comes first.
+        if (to.Length() <= T.ownBodyClearance + T.bodyRadius)
+        {
+            var from = _player.playerCamera.transform.position;
+            return !scene.physics.Raycast(from, to, out var near, to.Length(), SightMask) || ReferenceEquals(near.entity.root, body.root)
+                ? body
+                : null;
+        }
         // The line starts past the body's own colliders, which would otherwise be the first thing it meets.
         var eye = _player.playerCamera.transform.position + Vector3.Normalize(to) * T.ownBodyClearance;
         to = chest - eye;
-        const int mask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.OwnBody));
-        if (!scene.physics.Raycast(eye, to, out var hit, to.Length() + 1f, mask)) return null;
+        if (!scene.physics.Raycast(eye, to, out var hit, to.Length() + 1f, SightMask)) return null;
         return ReferenceEquals(hit.entity.root, body.root) ? body : null;
     }
 
@@ -199,7 +273,7 @@ public class Autopilot : Component
         _itemTime += dt;
         if (_itemTime > T.itemPatience)
         {
-            _givenUp[item] = (float)time.time + T.itemPatience * 3f;
+            _givenUp[item] = (float)time.time + T.givenUpFor;
             _item = null;
             return false;
         }
@@ -221,19 +295,34 @@ public class Autopilot : Component
         return true;
     }
 
+    /// <summary>Whether the point lies inside the safe zone's volume by at least the tuning's margin on every side.</summary>
+    private static bool WellInside(Entity zone, Vector3 point)
+    {
+        if (zone.GetComponent<Islefall.Platform.Physics.Collider>() is not { } volume) return true;
+        var b = volume.bounds;
+        float m = T.zoneMargin;
+        return point.X > b.min.X + m && point.X < b.max.X - m && point.Z > b.min.Z + m && point.Z < b.max.Z - m;
+    }
+
     /// <summary>The middle of the item's collider, which the pickup ray must strike; its origin may sit on the floor.</summary>
     private static Vector3 ItemCentre(Entity item) =>
         item.GetComponent<Islefall.Platform.Physics.Collider>() is { } c ? c.bounds.center : item.transform.position;
 
-    /// <summary>The closest item not given up; guns and armour the body already has better of are left alone by the pickup's own rules.</summary>
+    /// <summary>
+    /// The closest item worth taking that has not been given up, on about the floor the body stands on (an item on
+    /// a floor above or below cannot be walked to in a straight line). The bots' item query lists the candidates.
+    /// </summary>
     private Entity? ClosestWanted(Vector3 me)
     {
+        if (_bots == null || _bots.FindClosestItem(me) == null) return null;
         Entity? best = null;
         float bestDistance = float.PositiveInfinity;
-        scene.FindAllWithTag(Tags.Item, _items);
-        foreach (var e in _items)
+        float feet = me.Y - Islefall.Game.Content.Bodies.BodyTuning.RootAboveFeet;
+        foreach (var e in _bots.items)
         {
             if (_givenUp.TryGetValue(e, out float until) && until > time.time) continue;
+            if (MathF.Abs(e.transform.position.Y - feet) > T.floorHeight) continue;
+            if (_manager!.localGas is { } zone && !WellInside(zone, e.transform.position)) continue;
             if (e.GetComponent<Item>() is not { } it || !Wanted(it)) continue;
             float d = Vector3.DistanceSquared(e.transform.position, me);
             if (d < bestDistance) { bestDistance = d; best = e; }
@@ -242,24 +331,81 @@ public class Autopilot : Component
     }
 
     /// <summary>
-    /// Ammunition only with a gun to load it into, and no second copy of the gun in hand (the inventory would only
-    /// swap it); everything else (other guns, armour, medkits, attachments) is worth a look.
+    /// Whether taking the item leaves the body better off: ammunition with a gun to load it into; a gun not held
+    /// yet while a slot is free, or one better than the gun in hand, which taking it would drop; armour of a
+    /// higher level than the piece worn; a sight not carried yet; any medkit. Nothing it takes is worth taking
+    /// back, so it never swaps to and fro.
     /// </summary>
     private bool Wanted(Item item)
     {
-        var gun = _player!.currentWeapon;
-        if (item.itemType == ItemType.Ammo) return gun != null;
-        return gun == null || item.itemName != gun.entity.name;
+        var player = _player!;
+        var gun = player.currentWeapon;
+        switch (item.itemType)
+        {
+            case ItemType.Ammo:
+                return gun != null;
+            case ItemType.Weapon:
+                {
+                    if (_slots == null) return false;
+                    Entity? first = _slots.primaryWeapon, second = _slots.secondaryWeapon;
+                    if (first?.name == item.itemName || second?.name == item.itemName) return false;
+                    if (first == null || second == null) return true;
+                    return gun != null && GunRank(item.itemName) > GunRank(gun.entity.name);
+                }
+            case ItemType.Gear:
+                return ArmourLevel(item.itemName) is var (chest, level) && level > (chest ? player.gear.X : player.gear.Y);
+            case ItemType.Attachment:
+                return !_manager!.attachmentsButtons.Any(b => b.name == item.itemName && b.activeSelf);
+            default:
+                return true;
+        }
     }
 
+    /// <summary>How good a gun is in a fight: the damage it deals per second of firing (every pellet of a shotgun).</summary>
+    public static float GunRank(string gunName)
+    {
+        var row = Islefall.Game.Content.Weapons.WeaponsTuning.Guns.FirstOrDefault(g => g.name == gunName);
+        if (row == null) return 0f;
+        int pellets = row.type == Islefall.Game.Weapons.Weapon.WeaponType.shotgun ? Islefall.Game.Weapons.Weapon.ShotgunPellets : 1;
+        return row.damage * pellets / row.rateOfFire;
+    }
+
+    /// <summary>Whether the armour piece is for the chest (else the head), and its level: 1 light, 2 heavy.</summary>
+    public static (bool chest, int level)? ArmourLevel(string itemName) => itemName switch
+    {
+        Item.Chestplate => (true, 1),
+        Item.HeavyChestplate => (true, 2),
+        Item.Helmet => (false, 1),
+        Item.HeavyHelmet => (false, 2),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Walks toward a point in a straight line. Held up, it jumps; held up again after the jump, it walks off to
+    /// one side for a while, as a person steps round a wall, and then heads for the point again.
+    /// </summary>
     private void Walk(Vector3 to, Vector3 me, float dt)
     {
+        if (_detour > 0f)
+        {
+            _detour -= dt;
+            var ahead = Flat(to - me);
+            float a = _detourAngle * (MathF.PI / 180f);
+            to = me + new Vector3(ahead.X * MathF.Cos(a) + ahead.Z * MathF.Sin(a), 0f, -ahead.X * MathF.Sin(a) + ahead.Z * MathF.Cos(a));
+        }
         float off = Turn(to, level: true, dt);
         Move(off < T.walkCone ? 1f : 0.3f);
         _stuckTime += dt;
         if (_stuckTime >= T.stuckSeconds)
         {
-            if (Vector3.Distance(me, _stuckFrom) < T.stuckDistance) Tap(ControlActions.Jump);
+            bool stuck = Vector3.Distance(me, _stuckFrom) < T.stuckDistance;
+            _stuckTimes = stuck ? _stuckTimes + 1 : 0;
+            if (stuck) Tap(ControlActions.Jump);
+            if (_stuckTimes >= 2 && _detour <= 0f)
+            {
+                _detour = T.detourSeconds;
+                _detourAngle = (scene.random.Range(0, 2) == 0 ? -1f : 1f) * scene.random.Range(T.detourAngleMin, T.detourAngleMax);
+            }
             _stuckTime = 0f;
             _stuckFrom = me;
         }
@@ -324,12 +470,12 @@ public class Autopilot : Component
         touches.SetFinger(LookFinger, _lookAt);
     }
 
-    /// <summary>Holds the joystick finger pushed forward by a deflection from 0 to 1 (0 lifts it).</summary>
+    /// <summary>Holds the joystick finger pushed forward (up to 1) or pulled back (down to -1); 0 lifts it.</summary>
     private void Move(float forward)
     {
         int w = touches.screenWidth, h = touches.screenHeight;
         var anchor = new Vector2(MathF.Round(w * 0.16f), MathF.Round(h * 0.28f));
-        if (forward <= 0f)
+        if (forward == 0f)
         {
             if (_joystickDown) touches.LiftFinger(JoystickFinger);
             _joystickDown = false;

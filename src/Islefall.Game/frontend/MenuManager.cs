@@ -164,6 +164,14 @@ public class MenuManager : Component
         ClickSound();
     }
 
+    /// <summary>Starts a match that the autopilot plays, to watch; the menu is hidden while it joins, so one click starts one.</summary>
+    public void Watch()
+    {
+        if (!connected) return;
+        Islefall.Game.Autopilot.Autopilot.AddToFirstMatch(scene.engine);
+        Play();
+    }
+
     private IEnumerator JoinGame()
     {
         connected = false;

@@ -64,7 +64,13 @@ public class MatchRecord : Component
         foreach (var e in _found) bodies.Add(new BodyRecord(e, e == _manager.localPlayer));
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => CatchUp();
+
+    /// <summary>
+    /// Notes what changed since the last look. The match can end on the frame a body dies, before this component's
+    /// next frame, so the results and the report look once more first.
+    /// </summary>
+    private void CatchUp()
     {
         // Names are drawn at the bodies' own first frames, which come after this one's.
         if (!_named)
@@ -138,6 +144,7 @@ public class MatchRecord : Component
     /// <summary>The local player's line: its result ("win", "defeat" or "none" while it lives among others), place and kills.</summary>
     public (string result, int place, int kills) PlayerResult()
     {
+        CatchUp();
         int alive = scene.CountWithTag(Tags.Player);
         var local = bodies.FirstOrDefault(r => r.local);
         bool living = local != null && local.diedAt == null && local.body.activeInHierarchy;

@@ -64,6 +64,9 @@ public class CommandLineTests
     [InlineData("needs standard or optimized, not 'clever'", "--bots", "clever")]
     [InlineData("takes no value", "--until-end=yes")]
     [InlineData("needs a value", "--report")]
+    [InlineData("at least 1, not 0", "--matches", "0")]
+    [InlineData("needs --headless --autoplay --until-end", "--headless", "--until-end", "--matches", "3")]
+    [InlineData("needs --headless --autoplay --until-end", "--autoplay", "--until-end", "--matches", "2")]
     public void WrongCommandLinesNameTheProblem(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -58,6 +58,34 @@ public class GameCommandTests
     }
 
     [Fact]
+    public void Matches_in_a_row_go_back_through_the_menu_and_print_the_memory_after_each()
+    {
+        var dir = Directory.CreateTempSubdirectory("islefall-row-");
+        try
+        {
+            // Each match capped at 15 s: the row goes on from a match that did not end by itself too.
+            var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
+                ["--headless", "--scene", "World", "--seed", "4", "--autoplay", "--until-end", "--frames", "900", "--matches", "2",
+                 "--data-dir", Path.Combine(dir.FullName, "data")], Env);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(5, lines.Length);
+            Assert.Matches(@"^match 1: alive=\d+ .* time=15\.0 result=none place=\d+ kills=\d+$", lines[0]);
+            Assert.Matches(@"^memory heap=[\d.]+MB process=[\d.]+MB$", lines[1]);
+            Assert.Matches(@"^match 2: alive=\d+ .* time=15\.0 result=none", lines[2]);
+            Assert.Matches(@"^memory heap=", lines[3]);
+            // The run ends with the last match's line, as a single match's run does.
+            Assert.Equal(lines[2]["match 2: ".Length..], lines[4]);
+            Assert.Equal(2, stderr.Split('\n').Count(l => l.Contains("autopilot: playing", StringComparison.Ordinal)));
+            Assert.DoesNotContain("Exception", stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_run_to_the_end_extends_the_summary_and_writes_the_match_report()
     {
         var dir = Directory.CreateTempSubdirectory("islefall-end-");

@@ -79,6 +79,29 @@ public class MenuManagerTests
     }
 
     [Fact]
+    public void Watch_starts_a_match_that_the_autopilot_plays_and_the_next_match_is_the_persons()
+    {
+        var f = new MenuFixture(world: WorldScene.Build);
+        f.host.RunUntil(() => f.menu.menu.activeSelf, 70, "the menu shows");
+        f.menu.Watch();
+        // A second click while it joins starts nothing more.
+        f.menu.Watch();
+        f.host.RunUntil(() => f.host.scene.name == SceneNames.World, 70, "the match loads");
+        f.host.Step(2);
+        Assert.Single(f.host.scene.entities, e => e.GetComponent<Game.Autopilot.Autopilot>() != null);
+        Assert.True(Game.Autopilot.Autopilot.Drives(f.host.scene));
+
+        MatchHub.Require<GameManager>(f.host.scene).OnLeftRoom();
+        f.host.RunUntil(() => f.host.scene.name == SceneNames.Menu, 10, "back in the menu");
+        var menu = f.host.scene.Find(Game.Content.Frontend.MenuScene.RootName)!.GetComponent<MenuManager>()!;
+        f.host.RunUntil(() => menu.connected, 120, "the menu connected");
+        menu.Play();
+        f.host.RunUntil(() => f.host.scene.name == SceneNames.World, 70, "the next match loads");
+        f.host.Step(2);
+        Assert.DoesNotContain(f.host.scene.entities, e => e.GetComponent<Game.Autopilot.Autopilot>() != null);
+    }
+
+    [Fact]
     public void The_connection_panel_shows_for_a_second_at_the_start_and_for_a_second_after_play()
     {
         var f = new MenuFixture();

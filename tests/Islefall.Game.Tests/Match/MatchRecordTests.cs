@@ -47,4 +47,21 @@ public class MatchRecordTests
         Assert.Equal(record.bodies.Count, bodies.Count);
         Assert.Contains(bodies, b => b.GetProperty("cause").GetString() == Player.GasAttacker);
     }
+
+    [Fact]
+    public void A_death_on_the_last_frame_of_the_match_is_in_the_report()
+    {
+        var arena = new BotArena();
+        var shot = arena.Stand(new Vector3(0, 0, 10), health: 5);
+        var record = arena.manager.entity.AddComponent<MatchRecord>();
+        arena.host.Step(2);
+
+        // The match stops right after the killing blow, before the record's next frame.
+        shot.lastDamageUsername = Player.GasAttacker;
+        shot.Damage(50, "Spine", Vector3.UnitZ, 0, injure: false);
+        using var json = JsonDocument.Parse(record.Json("standard"));
+        var line = json.RootElement.GetProperty("bodies").EnumerateArray().Single(b => b.GetProperty("name").GetString() == shot.username);
+        Assert.Equal(JsonValueKind.Number, line.GetProperty("diedAt").ValueKind);
+        Assert.Equal(Player.GasAttacker, line.GetProperty("cause").GetString());
+    }
 }

@@ -100,7 +100,7 @@ public class IslandKillTests
     /// A stand near a town and a point 30 m away on nearly level ground with nothing in between at chest height,
     /// found by walking around each town: the island is the same every match, so the answer is too.
     /// </summary>
-    private static (Vector3 from, Vector3 to) ClearLine(Scene scene)
+    internal static (Vector3 from, Vector3 to) ClearLine(Scene scene)
     {
         var island = scene.GetService<IslandContent>()!;
         var mask = WeaponsContent.BulletMask & ~Layers.Mask(GameLayers.Hitbox);

@@ -22,6 +22,8 @@ public static class MenuScene
     public const string Name = SceneNames.Menu;
     public const string RootName = "Menu Manager";
     public const string PlayLabel = "开始游戏";
+    /// <summary>The button that starts a match the autopilot plays, to watch.</summary>
+    public const string WatchLabel = "观战";
     public const string ConnectingText = "正在连接服务器…";
 
     public static void Build(Scene scene)
@@ -89,12 +91,13 @@ public static class MenuScene
     {
         var panel = Ui.Stretch(parent, "Main Menu").entity;
         var right = new Vector2(1f, 0.5f);
-        Ui.Button(panel, "Play", PlayLabel, right, new Vector2(-330, 230), new Vector2(520, 140), menu.Play);
-        Ui.Button(panel, "Settings", "设置", right, new Vector2(-330, 70), new Vector2(520, 100), menu.OpenSettings, UiColors.ButtonQuiet);
-        Ui.Button(panel, "Loadout", "枪械皮肤", right, new Vector2(-330, -50), new Vector2(520, 100), menu.OpenLoadout, UiColors.ButtonQuiet);
-        Ui.Button(panel, "Shop", "商店", right, new Vector2(-330, -170), new Vector2(520, 100), menu.OpenShop, UiColors.ButtonQuiet);
-        Ui.Button(panel, "Quit", "退出游戏", right, new Vector2(-330, -290), new Vector2(520, 100), menu.Quit, UiColors.ButtonQuiet);
-        Ui.Text(panel, "Keys Hint", right, new Vector2(-330, -380), new Vector2(520, 50), 28, "Enter 开始 · Esc 返回", color: UiColors.Muted);
+        Ui.Button(panel, "Play", PlayLabel, right, new Vector2(-330, 260), new Vector2(520, 140), menu.Play);
+        Ui.Button(panel, "Watch", WatchLabel, right, new Vector2(-330, 120), new Vector2(520, 100), menu.Watch, UiColors.ButtonQuiet);
+        Ui.Button(panel, "Settings", "设置", right, new Vector2(-330, 0), new Vector2(520, 100), menu.OpenSettings, UiColors.ButtonQuiet);
+        Ui.Button(panel, "Loadout", "枪械皮肤", right, new Vector2(-330, -120), new Vector2(520, 100), menu.OpenLoadout, UiColors.ButtonQuiet);
+        Ui.Button(panel, "Shop", "商店", right, new Vector2(-330, -240), new Vector2(520, 100), menu.OpenShop, UiColors.ButtonQuiet);
+        Ui.Button(panel, "Quit", "退出游戏", right, new Vector2(-330, -360), new Vector2(520, 100), menu.Quit, UiColors.ButtonQuiet);
+        Ui.Text(panel, "Keys Hint", right, new Vector2(-330, -450), new Vector2(520, 50), 28, "Enter 开始 · Esc 返回", color: UiColors.Muted);
 
         var stats = Ui.Rect(panel, "Statistics", new Vector2(0f, 0.5f), new Vector2(330, 30), new Vector2(520, 500)).entity;
         LoadoutPanel.Card(stats);
