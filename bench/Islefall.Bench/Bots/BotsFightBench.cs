@@ -45,8 +45,9 @@ public class BotsFightBench
             if (body.GetComponent<Bot>() is { } bot) bot.health = int.MaxValue / 2;
             if (body.GetComponent<Islefall.Game.Match.Player>() is Islefall.Game.Match.Player player) player.health = int.MaxValue / 2;
         }
-        // The drop, the landing and the looting: after 90 s the bodies hold guns and fight.
-        _host.Step(90 * 60);
+        // The drop, the landing and the looting: after 90 s the bodies hold guns and fight. Two more minutes of it
+        // grow the pools of tracers, holes and blood, and the sound history, to what such a fight needs.
+        _host.Step((90 + 120) * 60);
     }
 
     [Benchmark]

@@ -34,8 +34,8 @@ internal static class CommandLine
                             frame's keyboard, mouse and gamepad state (implies --fixed-step)
           --replay FILE     play a recorded run again, headless or in a window, to the same summary line; only the
                             build that recorded it plays it
-          --until-end       run the match until one body is left, or --frames N, else 15 simulated minutes;
-                            the summary adds time=T result=win|defeat|none place=P kills=K
+          --until-end       run the match until one body is left, or --frames N, else 15 simulated minutes,
+                            headless or in a window; the summary adds time=T result=win|defeat|none place=P kills=K
           --report FILE     write a JSON report of the match at the end: every body's landing, first gun, kills
                             and death
           --matches N       headless with --autoplay --until-end: play N matches in a row in this process, back

@@ -41,7 +41,7 @@ internal sealed class HeadlessRunner
     {
         var clock = Stopwatch.StartNew();
         int frames = 0, matchStart = 0, played = 0;
-        int cap = _options.frames > 0 ? _options.frames : _options.untilEnd ? UntilEndCap : 0;
+        int cap = FrameCap(_options);
         bool inRow = _options.matches > 1;
         string? lastLine = null;
         while (!stopRequested && !_engine.quitRequested && (inRow || cap == 0 || frames < cap))
@@ -79,7 +79,7 @@ internal sealed class HeadlessRunner
             while (_engine.screen.urlsToOpen.Count > 0) _engine.log.Line($"not opening '{_engine.screen.urlsToOpen.Dequeue()}' without a window");
             frames++;
         }
-        string summary = lastLine ?? MatchLine(_engine.scene, frames);
+        string summary = lastLine ?? MatchLine(_options, _engine.scene, frames);
         _engine.Shutdown();
         double seconds = clock.Elapsed.TotalSeconds;
         _engine.log.Line($"headless: {frames} frames ({frames * FrameTime:0.##} s of game time) in {seconds:0.###} s, mean {(seconds > 0 ? frames / seconds : 0):0.0} fps");
@@ -87,13 +87,19 @@ internal sealed class HeadlessRunner
         return 0;
     }
 
-    /// <summary>The summary line of the scene's match (with its outcome under --until-end), after writing its report.</summary>
-    private string MatchLine(Scene? scene, int frames)
+    /// <summary>Frames a run plays at most: --frames N, else the cap of a run to the end, else no cap (0).</summary>
+    public static int FrameCap(CommandLineOptions options) => options.frames > 0 ? options.frames : options.untilEnd ? UntilEndCap : 0;
+
+    /// <summary>
+    /// The summary line of the scene's match (with its outcome under --until-end), after writing its report; the
+    /// same for a headless run and a window.
+    /// </summary>
+    public static string MatchLine(CommandLineOptions options, Scene? scene, int frames)
     {
         string line = Summary(scene, frames);
         var record = scene != null ? MatchHub.Find<MatchRecord>(scene) : null;
-        if (_options.untilEnd && record != null) line += " " + record.SummaryPart();
-        if (_options.report != null && record != null) File.WriteAllText(_options.report, record.Json(_options.bots ?? ControllerName(scene!)));
+        if (options.untilEnd && record != null) line += " " + record.SummaryPart();
+        if (options.report != null && record != null) File.WriteAllText(options.report, record.Json(options.bots ?? ControllerName(scene!)));
         return line;
     }
 
@@ -104,7 +110,7 @@ internal sealed class HeadlessRunner
     private string LeaveMatch(int number)
     {
         var scene = _engine.scene!;
-        string line = MatchLine(scene, 0);
+        string line = MatchLine(_options, scene, 0);
         Console.WriteLine($"match {number}: {line}");
         MatchHub.Find<GameManager>(scene)!.OnLeftRoom();
         _leaving = true;
@@ -130,7 +136,7 @@ internal sealed class HeadlessRunner
     private static bool InMatch(Scene? scene) => scene != null && MatchHub.Find<GameManager>(scene) != null;
 
     /// <summary>One body is left of a match that has begun.</summary>
-    private static bool MatchOver(Scene? scene) =>
+    public static bool MatchOver(Scene? scene) =>
         scene != null && MatchHub.Find<GameManager>(scene) is { gameStarted: true } && scene.CountWithTag(Islefall.Game.Tags.Player) <= 1;
 
     private static string ControllerName(Scene scene) =>

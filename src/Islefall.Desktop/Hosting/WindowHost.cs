@@ -101,6 +101,7 @@ internal sealed class WindowHost
             double last = clock.Elapsed.TotalSeconds;
             int appliedFps = -1;
             int frames = 0;
+            int cap = HeadlessRunner.FrameCap(_options);
             while (!stopRequested && !_engine.quitRequested && !(bool)Raylib.WindowShouldClose())
             {
                 double now = clock.Elapsed.TotalSeconds;
@@ -111,7 +112,8 @@ internal sealed class WindowHost
                 int fps = Math.Max(0, _engine.screen.targetFrameRate);
                 if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
 
-                bool lastFrame = _options.frames > 0 && frames + 1 >= _options.frames;
+                // A run to the end stops at the frame after which one body is left, or at its cap.
+                bool lastFrame = cap > 0 && frames + 1 >= cap;
                 try
                 {
                     double workStart = _clock.Elapsed.TotalSeconds;
@@ -126,13 +128,14 @@ internal sealed class WindowHost
                 frames++;
                 if (frames == 1) _engine.log.Line($"first frame drawn {SinceProcessStart():0.000} s after the process started");
                 if (lastFrame) break;
+                if (_options.untilEnd && HeadlessRunner.MatchOver(_engine.scene)) break;
             }
-            if (_options.screenshot != null && (_options.frames == 0 || frames < _options.frames))
+            if (_options.screenshot != null && (cap == 0 || frames < cap))
             {
-                // Closed early: the picture is one more drawing of the scene as it is.
+                // Closed early, or the match ended: the picture is one more drawing of the scene as it is.
                 Draw(renderer, ui, frames, capture: true);
             }
-            string summary = HeadlessRunner.Summary(_engine.scene, frames);
+            string summary = HeadlessRunner.MatchLine(_options, _engine.scene, frames);
             _engine.Shutdown();
             Console.WriteLine(summary);
             Console.WriteLine($"mean frame rate: {stats.meanFps:0.0} fps over {frames} frames ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer.triangles} triangles in the last frame)");

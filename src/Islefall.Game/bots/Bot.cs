@@ -1,3 +1,4 @@
+using Islefall.Game.Content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -112,7 +113,7 @@ public class Bot : Component
         var corpse = Spawn(deadReplacement, root.position, root.rotation);
         var look = entity.root.GetComponent<BodyLook>();
         if (look != null) corpse.GetComponent<BodyLook>()?.DressLike(look);
-        corpse.Remove(CorpseLife);
+        Leftovers.Of(scene).Add(corpse, LeftoverTuning.Corpses, CorpseLife);
     }
 
     /// <summary>Drops the gun in hand and the worn armour, then takes the body out of the match.</summary>
@@ -135,6 +136,7 @@ public class Bot : Component
             float dx = scene.random.Range(-DropScatter, DropScatter);
             float dz = scene.random.Range(-DropScatter, DropScatter);
             copy.transform.position = new Vector3(origin.X + dx, origin.Y - DropBelowRoot, origin.Z + dz);
+            Leftovers.Of(scene).Add(copy, LeftoverTuning.DroppedLoot);
         }
     }
 

@@ -41,6 +41,18 @@ public abstract class BotBrain : Component
     /// <summary>Inside the safe zone a bot goes after a body this many times its gun's range away, rather than the zone's centre.</summary>
     public const float HuntReach = 2f;
 
+    /// <summary>Frames one sight answer holds for the same target.</summary>
+    public const int SightEvery = 4;
+
+    /// <summary>How far past the target's root the sight ray reaches, metres: through the rest of its body.</summary>
+    public const float SightPast = 1f;
+
+    /// <summary>
+    /// Once the safe zone is narrower than this (m), a bot in it hunts the nearest body however far: the last
+    /// bodies of a match could otherwise stand beyond each other's reach in a corner of the final zone until time ran out.
+    /// </summary>
+    public const float EndgameZone = 300f;
+
     /// <summary>Angle (degrees) between moving and aiming under which a bot runs.</summary>
     public const float RunAngle = 60f;
 
@@ -57,6 +69,14 @@ public abstract class BotBrain : Component
         Grounded = "Grounded", Shot = "Shot";
 
     public int skill;
+    /// <summary>Nearest towns weighed at the drop; the bot lands in the one fewest bots chose.</summary>
+    public int townChoices = 1;
+    /// <summary>Seconds from first seeing a body to the first shot at it.</summary>
+    public float reactionTime;
+    /// <summary>Extra spread at the gun's full range, as a share of the gun's own; none point-blank.</summary>
+    public float farSpread;
+    /// <summary>Seconds after landing that an armed bot goes on looting rather than hunting bodies out of its sight.</summary>
+    public float lootTime;
     public BotWeaponManager weaponsManager = null!;
     public BotWeapon? currentWeapon;
     public State state;
@@ -89,6 +109,18 @@ public abstract class BotBrain : Component
     public bool idling;
 
     protected Vector3 position => transform.position;
+
+    // When the bot first stood on the ground; NaN in the air.
+    private double _landedAt = double.NaN;
+
+    // The body the bot is bringing its gun onto, and from when it may fire at it.
+    private Entity? _reactingTo;
+    private double _fireFrom;
+
+    // The latest sight answer, whom it was about and on which frame.
+    private Entity? _sightTarget;
+    private long _sightFrame;
+    private bool _seen;
 
     protected override void OnFirstFrame()
     {
@@ -123,13 +155,15 @@ public abstract class BotBrain : Component
     /// <summary>
     /// Where an armed bot goes when it is not fighting: a fresh point around the safe zone's centre; null (it hunts
     /// the nearest body, at the given distance) before there is a zone, or from inside the zone when that body is
-    /// within <see cref="HuntReach"/> times the gun's range. Bots that only gathered at the centre could stand on
+    /// within <see cref="HuntReach"/> times the gun's range (any distance once the zone is down to
+    /// <see cref="EndgameZone"/>). Bots that only gathered at the centre could stand on
     /// either side of a wall until the match's time ran out.
     /// </summary>
     protected Vector3? ZoneTarget(float bodyDistance, float range)
     {
         var gas = scene.FindWithTag(Tags.Gas);
-        if (gas == null || (bodyDistance < HuntReach * range && !Player.OutsideZone(gas, position))) return null;
+        bool reach = bodyDistance < HuntReach * range || gas?.transform.localScale.X < EndgameZone;
+        if (gas == null || (reach && !Player.OutsideZone(gas, position))) return null;
         var random = scene.random;
         int dx = random.Range(-ZoneScatter, ZoneScatter);
         int dz = random.Range(-ZoneScatter, ZoneScatter);
@@ -148,6 +182,55 @@ public abstract class BotBrain : Component
         targetPosition = idling ? position : gas!.transform.position;
     }
 
+    /// <summary>Notes the moment of landing, for the loot time; called every frame.</summary>
+    protected void NoteLanding()
+    {
+        if (parachute.landed && double.IsNaN(_landedAt)) _landedAt = time.timeSinceStart;
+    }
+
+    /// <summary>
+    /// Whether an armed bot with no body in sight still loots instead of hunting: within the loot time after landing,
+    /// and inside the safe zone (a bot in the gas heads for the zone whatever the time).
+    /// </summary>
+    protected bool StillLooting()
+    {
+        if (double.IsNaN(_landedAt) || time.timeSinceStart - _landedAt >= lootTime - 1e-6) return false;
+        var gas = scene.FindWithTag(Tags.Gas);
+        return gas == null || !Player.OutsideZone(gas, position);
+    }
+
+    /// <summary>
+    /// The loot item to go for: the nearest one, or for a bot that already holds a gun the nearest armour, so that
+    /// bots looting on after their first gun leave the other guns, the ammunition and the medkits to the player.
+    /// </summary>
+    protected Entity? NextItem() => botManager.FindClosestItem(position, armourOnly: weaponsManager.currentWeapon != null);
+
+    /// <summary>The landing town at the drop (see <see cref="BotManager.ChooseLandingTown"/>).</summary>
+    protected Entity? ChooseTown() => botManager.ChooseLandingTown(position, townChoices);
+
+    /// <summary>
+    /// Fires at a body in sight once the reaction time has passed since it came into sight, with the spread widening
+    /// toward the gun's range; a body out of sight must be found again.
+    /// </summary>
+    protected void Engage(BotWeapon gun, Entity target, float distance)
+    {
+        double now = time.timeSinceStart;
+        if (target != _reactingTo)
+        {
+            _reactingTo = target;
+            _fireFrom = now + reactionTime;
+        }
+        gun.spreadScale = 1 + farSpread * Math.Clamp(distance / gun.range, 0, 1);
+        gun.shooting = now >= _fireFrom - 1e-6;
+    }
+
+    /// <summary>No body in sight to fire at: the gun stops, and the next body seen takes a reaction time again.</summary>
+    protected void Disengage(BotWeapon? gun)
+    {
+        if (gun != null) gun.shooting = false;
+        _reactingTo = null;
+    }
+
     /// <summary>Whether an obstacle that counts stands just ahead.</summary>
     public bool IsStuck()
     {
@@ -156,13 +239,26 @@ public abstract class BotBrain : Component
         return e.tag != Tags.Terrain && e.tag != Tags.IgnoreStuck && e.root.tag != Tags.Player && e.name != Asphalt;
     }
 
-    /// <summary>Whether the first thing on the straight line to the target is a body (any body, so one behind another is seen).</summary>
+    /// <summary>
+    /// Whether the first thing on the straight line from the gun to the target is a body (any body, so one behind
+    /// another is seen). The line starts at the gun, where the shots start: seen from the body's centre, a rise in
+    /// the ground that stops every shot of a crouching bot left two bots trading misses until the match ran out.
+    /// The answer holds for <see cref="SightEvery"/> frames while the target stays the same: a sight ray
+    /// every frame for every bot was a third of a fight's cost, and a bot that looks again fifteen times a second
+    /// still reacts as fast as a person. The ray ends just past the target: nothing farther can be in the way.
+    /// </summary>
     protected bool Sees(Entity? target)
     {
         if (target == null || currentWeapon == null) return false;
-        var to = target.transform.position - position;
-        return scene.physics.Raycast(position, to, out var hit, float.PositiveInfinity, currentWeapon.layer)
+        long frame = time.frameCount;
+        if (target == _sightTarget && frame - _sightFrame < SightEvery && frame >= _sightFrame) return _seen;
+        var from = currentWeapon.transform.position;
+        var to = target.transform.position - from;
+        _seen = scene.physics.Raycast(from, to, out var hit, to.Length() + SightPast, currentWeapon.layer)
             && hit.entity.root.tag == Tags.Player;
+        _sightTarget = target;
+        _sightFrame = frame;
+        return _seen;
     }
 
     /// <summary>Wears the armour named like its loot.</summary>

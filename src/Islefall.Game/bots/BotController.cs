@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Scenes;
-using Islefall.Platform.Timing;
 
 namespace Islefall.Game.Bots;
 
@@ -34,12 +32,21 @@ public class BotController : BotBrain
     public Vector3 stuckRotation;
     public bool canDirectionIfShooting = true;
 
-    private TimedTask? _giveUp;
+    // When the bot came within the give-up distance of its item; NaN while it is farther.
+    private double _nearItemSince = double.NaN;
+    // The waits' calls, made once: strafes and unstuck episodes start many times a match.
+    private Action _strafeOver = null!, _unstuckOver = null!;
 
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
         injured = false;
+        _strafeOver = () => canDirectionIfShooting = true;
+        _unstuckOver = () =>
+        {
+            stuck = false;
+            canRotateIfStuck = true;
+        };
     }
 
     public float GetLandingHeightPosition(Vector3 at) => botManager.GetLandingHeightPosition(at);
@@ -48,6 +55,7 @@ public class BotController : BotBrain
     {
         // The body's own injury (a leg hit) is the controller's.
         injured = bot.injured;
+        NoteLanding();
 
         // Air.
         if (parachute.landed) currentGravity = gravity;
@@ -57,7 +65,7 @@ public class BotController : BotBrain
             currentGravity = parachuteGravity;
             if (closestTown == null)
             {
-                closestTown = botManager.FindClosestTown(position);
+                closestTown = ChooseTown();
                 if (closestTown != null) targetPosition = LandingPoint(closestTown.transform.position);
             }
         }
@@ -71,7 +79,7 @@ public class BotController : BotBrain
             {
                 if (canDirectionIfShooting)
                 {
-                    StartTask(RandomDirection(StrafeTime));
+                    RandomDirection(StrafeTime);
                     int a = scene.random.Range(-1, 1);
                     int b = scene.random.Range(-1, 1);
                     randomMoveDirection = new Vector3(a, GroundPress, b);
@@ -88,7 +96,7 @@ public class BotController : BotBrain
             else if (injured) state = State.Walking;
             else if (armed && currentWeapon != null && currentWeapon.shooting) state = State.Walking;
             else state = mediumAngle < RunAngle ? State.Running : State.Walking;
-            if (controller.velocity.Length() < StuckSpeed && IsStuck() && !stuck) StartTask(UnStuck(UnstuckTime));
+            if (controller.velocity.Length() < StuckSpeed && IsStuck() && !stuck) UnStuck(UnstuckTime);
         }
         else if (!parachute.landed && Gliding())
         {
@@ -159,7 +167,7 @@ public class BotController : BotBrain
     private void Loot()
     {
         idling = false;
-        if (Gone(closestItem)) closestItem = botManager.FindClosestItem(position);
+        if (Gone(closestItem)) closestItem = NextItem();
         if (closestItem == null)
         {
             Idle();
@@ -167,19 +175,12 @@ public class BotController : BotBrain
         }
         targetPosition = closestItem.transform.position;
         float d = Vector3.Distance(position, targetPosition);
-        if (d < GiveUpDistance)
+        double now = time.timeSinceStart;
+        if (d >= GiveUpDistance) _nearItemSince = double.NaN;
+        else if (double.IsNaN(_nearItemSince)) _nearItemSince = now;
+        if (d < TakeDistance || CantGetThisItem(now))
         {
-            if (_giveUp == null || _giveUp.finished) _giveUp = StartTask(CantGetThisItem());
-        }
-        else if (_giveUp != null)
-        {
-            StopTask(_giveUp);
-            _giveUp = null;
-        }
-        if (d < TakeDistance)
-        {
-            StopTask(_giveUp);
-            _giveUp = null;
+            _nearItemSince = double.NaN;
             TakeItem(closestItem);
             targetPosition = closestItem.transform.position;
         }
@@ -192,7 +193,7 @@ public class BotController : BotBrain
         var gun = currentWeapon;
         if (closestPlayer == null || gun == null)
         {
-            if (gun != null) gun.shooting = false;
+            Disengage(gun);
             shooting = false;
             Idle();
             return;
@@ -218,39 +219,35 @@ public class BotController : BotBrain
                 state = mediumAngle < RunAngle ? State.Running : State.Walking;
                 gun.currentRate = f;
             }
-            gun.shooting = true;
+            Engage(gun, closestPlayer, d);
             shooting = true;
         }
         else
         {
-            gun.shooting = false;
+            Disengage(gun);
             shooting = false;
-            if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
+            if (StillLooting()) Loot();
+            else if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }
     }
 
     /// <summary>Whether the first thing on the line to the nearest body is a body.</summary>
     public bool PlayerOnSight() => Sees(closestPlayer);
 
-    public IEnumerator UnStuck(float duration)
+    /// <summary>An unstuck episode: the bot turns away for the given seconds, and draws a fresh heading for the next one.</summary>
+    public void UnStuck(float duration)
     {
         stuck = true;
-        yield return duration;
-        stuck = false;
-        canRotateIfStuck = true;
+        StartWait(duration, _unstuckOver);
     }
 
-    public IEnumerator RandomDirection(float duration)
+    /// <summary>Keeps the strafing direction just drawn for the given seconds.</summary>
+    public void RandomDirection(float duration)
     {
         canDirectionIfShooting = false;
-        yield return duration;
-        canDirectionIfShooting = true;
+        StartWait(duration, _strafeOver);
     }
 
     /// <summary>After a while near an item it cannot reach, the bot takes it where it lies.</summary>
-    public IEnumerator CantGetThisItem()
-    {
-        yield return GiveUpTime;
-        if (!Gone(closestItem)) TakeItem(closestItem!);
-    }
+    public bool CantGetThisItem(double now) => now - _nearItemSince >= GiveUpTime - 1e-6;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Islefall.Platform.Maths;
 using Islefall.Platform.Scenes;
@@ -36,11 +35,35 @@ public class BotControllerOptimized : BotBrain
     public Entity? targetPlayer;
 
     private bool _landingChosen;
+    // When the next strafing direction and the next escape point are drawn; NaN while the bot neither fights nor is stuck.
+    private double _nextStrafe = double.NaN, _nextEscape = double.NaN;
+    private Action _unstuckOver = null!;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        _unstuckOver = () => stuck = false;
+    }
+
+    /// <summary>Whether a call repeated every period while on is due now: at once when it comes on, then each period.</summary>
+    private bool Every(ref double next, bool on, float period)
+    {
+        if (!on)
+        {
+            next = double.NaN;
+            return false;
+        }
+        double now = time.timeSinceStart;
+        if (!double.IsNaN(next) && now < next - 1e-6) return false;
+        next = double.IsNaN(next) || next < now - period ? now + period : next + period;
+        return true;
+    }
 
     protected override void OnFrame()
     {
         bool injured = bot.injured;
         long frame = time.frameCount;
+        NoteLanding();
 
         if (parachute.landed)
         {
@@ -48,18 +71,14 @@ public class BotControllerOptimized : BotBrain
             StateSpeed(injured ? walkSpeed * 0.5f : walkSpeed);
             if (grounded)
             {
-                if (shooting)
-                {
-                    if (!IsScheduled(nameof(RandomMoveDirection))) Schedule(nameof(RandomMoveDirection), RandomMoveDirection, 0, StrafePeriod);
-                }
-                else if (IsScheduled(nameof(RandomMoveDirection))) CancelSchedule(nameof(RandomMoveDirection));
+                if (Every(ref _nextStrafe, shooting, StrafePeriod)) RandomMoveDirection();
                 var f = transform.forward;
                 moveDirection = (shooting ? randomMoveDirection : new Vector3(f.X, GroundPress, f.Z)) * currentSpeed;
                 if (idling) state = State.Idle;
                 else if (injured) state = State.Walking;
                 else if (!shooting) state = headingAngle < RunAngle ? State.Running : State.Walking;
                 if (controller.velocity.Length() < StuckSpeed && IsStuck() && !stuck)
-                    StartTask(UnStuck(scene.random.Range(UnstuckMin, UnstuckMax)));
+                    UnStuck(scene.random.Range(UnstuckMin, UnstuckMax));
             }
             else moveDirection = new Vector3(0, moveDirection.Y, 0);
         }
@@ -69,9 +88,9 @@ public class BotControllerOptimized : BotBrain
             currentGravity = parachuteGravity;
             if (!_landingChosen)
             {
-                if (botManager.FindClosestTownPosition(position) is { } town)
+                if (ChooseTown() is { } town)
                 {
-                    targetPosition = LandingPoint(town);
+                    targetPosition = LandingPoint(town.transform.position);
                     _landingChosen = true;
                 }
             }
@@ -90,11 +109,7 @@ public class BotControllerOptimized : BotBrain
         var look = bot.geared && PlayerOnSight() ? targetPlayer!.transform.position : targetPosition;
         lookingPosition = look - position;
 
-        if (stuck)
-        {
-            if (!IsScheduled(nameof(RandomTarget))) Schedule(nameof(RandomTarget), RandomTarget, 0, EscapePeriod);
-        }
-        else if (IsScheduled(nameof(RandomTarget))) CancelSchedule(nameof(RandomTarget));
+        if (Every(ref _nextEscape, stuck, EscapePeriod)) RandomTarget();
 
         headingAngle = MathX.Angle(headingPosition, lookingPosition);
         if (lookingPosition != Vector3.Zero)
@@ -118,7 +133,7 @@ public class BotControllerOptimized : BotBrain
         idling = false;
         if (Gone(targetItem))
         {
-            targetItem = botManager.FindClosestItem(position);
+            targetItem = NextItem();
             if (targetItem == null) Idle();
             return;
         }
@@ -138,7 +153,7 @@ public class BotControllerOptimized : BotBrain
         var gun = currentWeapon;
         if (targetPlayer == null || gun == null)
         {
-            if (gun != null) gun.shooting = false;
+            Disengage(gun);
             shooting = false;
             Idle();
             return;
@@ -165,13 +180,14 @@ public class BotControllerOptimized : BotBrain
                 state = State.Walking;
                 gun.currentRate = f;
             }
-            gun.shooting = true;
+            Engage(gun, targetPlayer, d);
         }
         else
         {
-            gun.shooting = false;
+            Disengage(gun);
             shooting = false;
-            if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
+            if (StillLooting()) Loot();
+            else if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }
     }
 
@@ -192,10 +208,10 @@ public class BotControllerOptimized : BotBrain
         targetPosition = new Vector3(p.X + dx, p.Y, p.Z + dz);
     }
 
-    public IEnumerator UnStuck(float duration)
+    /// <summary>An unstuck episode of the given seconds, while the bot heads for random nearby points.</summary>
+    public void UnStuck(float duration)
     {
         stuck = true;
-        yield return duration;
-        stuck = false;
+        StartWait(duration, _unstuckOver);
     }
 }

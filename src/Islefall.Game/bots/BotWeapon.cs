@@ -1,4 +1,4 @@
-using System.Collections;
+using Islefall.Game.Content;
 using System.Numerics;
 using Islefall.Game.Match;
 using Islefall.Game.Weapons;
@@ -51,6 +51,8 @@ public class BotWeapon : Component
     public Entity metalBulletHole = null!;
     public Entity blood = null!;
     public float spread;
+    /// <summary>Times the spread of the next shots, set by the controller from the distance to its target.</summary>
+    public float spreadScale = 1;
     [RequiredValue] public int magazineSize;
     public int currentMagazine;
     public int totalBullets;
@@ -68,6 +70,8 @@ public class BotWeapon : Component
     private SoundSource _source = null!;
     private LowPassFilter _filter = null!;
     private bool _suppressed;
+    // The waits' calls, made once: a bot fires and reloads many times a second across a match.
+    private Action _shotReady = null!, _reloaded = null!;
 
     protected override void OnFirstFrame()
     {
@@ -79,6 +83,8 @@ public class BotWeapon : Component
         _source = GetComponent<SoundSource>() ?? throw ContentException.Missing<SoundSource>(entity);
         _filter = GetComponent<LowPassFilter>() ?? throw ContentException.Missing<LowPassFilter>(entity);
         _suppressed = entity.name == SuppressedGun;
+        _shotReady = ShotReady;
+        _reloaded = Reloaded;
     }
 
     protected override void OnFrame()
@@ -87,30 +93,37 @@ public class BotWeapon : Component
         {
             int rays = type == weaponType.shotgun ? ShotgunRays : 1;
             for (int i = 0; i < rays; i++) Shot();
-            StartTask(NextShoot(currentRate));
+            NextShoot(currentRate);
             currentMagazine -= 1;
             muzzleFlash.enabled = true;
             muzzleFlash.transform.localRotation *= MathX.Euler(0, 0, scene.random.Range(-180, 180));
-            if (currentMagazine <= 0 && !reloading) StartTask(Reload());
+            if (currentMagazine <= 0 && !reloading) Reload();
             if (_suppressed) SuppressedShotSound();
             else ShotSound();
         }
         else muzzleFlash.enabled = false;
     }
 
-    public IEnumerator NextShoot(float rate)
+    /// <summary>No shot for the given seconds.</summary>
+    public void NextShoot(float rate)
     {
         canShoot = false;
-        yield return rate;
-        canShoot = true;
+        StartWait(rate, _shotReady);
     }
 
-    public IEnumerator Reload()
+    private void ShotReady() => canShoot = true;
+
+    /// <summary>Empties the magazine and fills it again after the reload time.</summary>
+    public void Reload()
     {
         reloading = true;
         ReloadSound();
         currentMagazine = 0;
-        yield return reloadTime;
+        StartWait(reloadTime, _reloaded);
+    }
+
+    private void Reloaded()
+    {
         reloading = false;
         canShoot = true;
         currentMagazine = magazineSize;
@@ -121,7 +134,8 @@ public class BotWeapon : Component
     {
         var random = scene.random;
         // The spread is added to the unit direction unnormalised, as the designers tuned it.
-        float sx = random.Range(-spread, spread), sy = random.Range(-spread, spread), sz = random.Range(-spread, spread);
+        float s = spread * spreadScale;
+        float sx = random.Range(-s, s), sy = random.Range(-s, s), sz = random.Range(-s, s);
         var dir = bulletSpawn.transform.forward + new Vector3(sx, sy, sz);
         if (scene.physics.Raycast(transform.position, dir, out hit, range, layer)) Resolve(dir);
         ShotTracer(dir);
@@ -168,21 +182,22 @@ public class BotWeapon : Component
     public void ConcreteBulletHole(Vector3 position, Quaternion rotation) => Hole(concreteBulletHole, position, rotation, Bullet.WideHoleMin, Bullet.WideHoleMax);
     public void MetalBulletHole(Vector3 position, Quaternion rotation) => Hole(metalBulletHole, position, rotation, Bullet.NarrowHoleMin, Bullet.NarrowHoleMax);
 
-    public void Blood(Vector3 position, Quaternion rotation) => Spawn(blood, position, rotation).Remove(Bullet.BloodLife);
+    public void Blood(Vector3 position, Quaternion rotation) =>
+        SpawnPool.Of(scene).Take(blood, position, rotation, LeftoverTuning.Blood, Bullet.BloodLife);
 
     private void Hole(Entity template, Vector3 position, Quaternion rotation, float minScale, float maxScale)
     {
-        var hole = Spawn(template, position, rotation);
+        var hole = SpawnPool.Of(scene).Take(template, position, rotation, LeftoverTuning.BulletHoles, Bullet.HoleLife);
+        if (hole.GetComponent<BulletParticle>() is { } particle) particle.farImpact = false;
         var random = scene.random;
-        hole.transform.localScale *= random.Range(minScale, maxScale);
+        hole.transform.localScale = template.transform.localScale * random.Range(minScale, maxScale);
         hole.transform.localRotation *= MathX.Euler(0, random.Range(-180, 180), 0);
-        BulletHoles.Of(scene).Add(hole, Bullet.HoleLife);
     }
 
     public void ShotTracer(Vector3 direction)
     {
         var flash = muzzleFlash.transform;
-        var tracer = SpawnPool.Of(scene).Take(bulletTracer, flash.position, flash.rotation);
+        var tracer = SpawnPool.Of(scene).Take(bulletTracer, flash.position, flash.rotation, LeftoverTuning.Tracers);
         if (tracer.GetComponent<BulletTracer>() is { } streak) streak.direction = direction;
     }
 

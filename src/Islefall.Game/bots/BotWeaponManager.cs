@@ -1,3 +1,4 @@
+using Islefall.Game.Content;
 using System.Numerics;
 using Islefall.Game.Match;
 using Islefall.Game.Weapons;
@@ -96,6 +97,7 @@ public class BotWeaponManager : Component
             var counts = copy.GetComponent<WeaponItem>() ?? throw ContentException.Missing<WeaponItem>(copy);
             counts.currentMagazine = currentMagazine;
             counts.totalBullets = totalBullets;
+            Leftovers.Of(scene).Add(copy, LeftoverTuning.DroppedLoot);
         }
     }
 

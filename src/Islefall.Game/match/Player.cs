@@ -1,3 +1,4 @@
+using Islefall.Game.Content;
 using System.Collections;
 using System.Numerics;
 using Islefall.Game.Controls;
@@ -102,6 +103,7 @@ public class Player : Component
             float dx = scene.random.Range(-0.2f, 0.2f);
             float dz = scene.random.Range(-0.2f, 0.2f);
             copy.transform.position = new Vector3(origin.X + dx, origin.Y - 0.9f, origin.Z + dz);
+            Leftovers.Of(scene).Add(copy, LeftoverTuning.DroppedLoot);
         }
     }
 

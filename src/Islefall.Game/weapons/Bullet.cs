@@ -1,3 +1,4 @@
+using Islefall.Game.Content;
 using System.Numerics;
 using Islefall.Game.Bots;
 using Islefall.Game.Match;
@@ -177,8 +178,7 @@ public class Bullet : Component
         bool body = root.tag == Tags.Player;
         if (body)
         {
-            var burst = Spawn(blood, hit.point, MathX.FromToRotation(Vector3.UnitY, hit.normal));
-            burst.Remove(BloodLife);
+            SpawnPool.Of(scene).Take(blood, hit.point, MathX.FromToRotation(Vector3.UnitY, hit.normal), LeftoverTuning.Blood, BloodLife);
             var bot = root.GetComponent<Bot>();
             if (bot != null && bot.health >= 1) HitBot(bot, struck.name, direction);
         }
@@ -277,14 +277,13 @@ public class Bullet : Component
     /// <summary>A hole facing out of the surface, marked far when the bullet was old, sized and turned at random.</summary>
     private void PlaceHole(Entity template, in RayHit hit)
     {
-        var hole = Spawn(template, hit.point, MathX.FromToRotation(Vector3.UnitY, hit.normal));
-        if (age > FarImpactAge && hole.GetComponent<BulletParticle>() is { } particle) particle.farImpact = true;
+        var hole = SpawnPool.Of(scene).Take(template, hit.point, MathX.FromToRotation(Vector3.UnitY, hit.normal), LeftoverTuning.BulletHoles, HoleLife);
+        if (hole.GetComponent<BulletParticle>() is { } particle) particle.farImpact = age > FarImpactAge;
         var random = scene.random;
         bool wide = template == dirtBulletHole || template == concreteBulletHole;
         float scale = wide ? random.Range(WideHoleMin, WideHoleMax) : random.Range(NarrowHoleMin, NarrowHoleMax);
-        hole.transform.localScale *= scale;
+        hole.transform.localScale = template.transform.localScale * scale;
         hole.transform.localRotation *= MathX.Euler(0, random.Range(-180, 180), 0);
-        BulletHoles.Of(scene).Add(hole, HoleLife);
     }
 
     /// <summary>Whether a ray met the local player's own body (its capsule surrounds the muzzle and the ejection port).</summary>

@@ -5,7 +5,8 @@ namespace Islefall.Game.Weapons;
 
 /// <summary>
 /// Sits on every bullet-hole template and plays one impact sound the moment the hole appears: a distant crack for
-/// a far impact most of the time, else a close snap or, less often, a plain impact.
+/// a far impact most of the time, else a close snap or, less often, a plain impact. A pooled hole sounds each time it is
+/// taken again.
 /// </summary>
 [Requires(typeof(SoundSource))]
 public class BulletParticle : Component
@@ -27,8 +28,16 @@ public class BulletParticle : Component
     /// <summary>The hole was made by a bullet at the end of its flight; set by the spawner right after spawning.</summary>
     public bool farImpact;
 
-    protected override void OnFirstFrame()
+    private bool _fresh;
+
+    // A pooled hole comes back many times: each time it appears it sounds once, on its first frame out, after the
+    // spawner has said how far the bullet flew.
+    protected override void OnEnable() => _fresh = true;
+
+    protected override void OnFrame()
     {
+        if (!_fresh) return;
+        _fresh = false;
         var source = GetComponent<SoundSource>() ?? throw ContentException.Missing<SoundSource>(entity);
         var random = scene.random;
         if (farImpact && random.value > FarChance)

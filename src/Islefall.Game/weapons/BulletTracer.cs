@@ -21,7 +21,13 @@ public class BulletTracer : Component
     /// <summary>Seconds since it was sent off.</summary>
     public float age;
 
-    protected override void OnEnable() => age = 0;
+    private Vector3 _facing;
+
+    protected override void OnEnable()
+    {
+        age = 0;
+        _facing = Vector3.Zero;
+    }
 
     protected override void OnFrame()
     {
@@ -32,6 +38,11 @@ public class BulletTracer : Component
             return;
         }
         transform.position += direction * speed * time.deltaTime;
-        if (direction != Vector3.Zero) transform.rotation = MathX.LookRotation(direction);
+        // The direction is set once per flight: turning the streak again each frame was most of its cost.
+        if (direction != _facing && direction != Vector3.Zero)
+        {
+            transform.rotation = MathX.LookRotation(direction);
+            _facing = direction;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Islefall.Game.Content;
 using System.Collections;
 using System.Numerics;
 using Islefall.Game.Controls;
@@ -463,7 +464,7 @@ public class Weapon : Component, IHeldGun
     {
         if (emptyShell == null || shellEjectionPort == null) return;
         var port = shellEjectionPort.transform;
-        var shell = SpawnPool.Of(scene).Take(emptyShell, port.position, port.rotation);
+        var shell = SpawnPool.Of(scene).Take(emptyShell, port.position, port.rotation, LeftoverTuning.Shells);
         port.localRotation = MathX.Euler(0, 0, scene.random.Range(-60, -39));
         var body = shell.GetComponent<RigidBody>() ?? throw ContentException.Missing<RigidBody>(shell);
         body.velocity = Vector3.Zero;

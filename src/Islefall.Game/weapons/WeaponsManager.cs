@@ -1,3 +1,4 @@
+using Islefall.Game.Content;
 using System.Numerics;
 using Islefall.Game.Match;
 using Islefall.Platform.Scenes;
@@ -115,6 +116,7 @@ public class WeaponsManager : Component
             var counts = copy.GetComponent<WeaponItem>() ?? throw ContentException.Missing<WeaponItem>(copy);
             counts.currentMagazine = currentMagazine;
             counts.totalBullets = totalBullets;
+            Leftovers.Of(scene).Add(copy, LeftoverTuning.DroppedLoot);
         }
     }
 }

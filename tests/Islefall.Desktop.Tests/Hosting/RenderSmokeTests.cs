@@ -70,18 +70,22 @@ public class RenderSmokeTests
         }
     }
 
-    [SkippableFact]
-    public void AWindowAtAFixedStepPlaysTheSameMatchAsAHeadlessRun()
+    // A run to the end ends the window's match where a headless one ends, with the same extended summary line.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWindowAtAFixedStepPlaysTheSameMatchAsAHeadlessRun(bool untilEnd)
     {
         Needs.Programs("Xvfb");
         var dir = Directory.CreateTempSubdirectory("islefall-fixed-");
         try
         {
-            string[] match = ["--scene", "World", "--seed", "11", "--frames", "240", "--data-dir", dir.FullName];
+            string[] match = ["--scene", "World", "--seed", "11", "--frames", "240", "--data-dir", dir.FullName, .. untilEnd ? new[] { "--until-end" } : []];
             var (hcode, hout, herr) = DesktopProcess.Run(DesktopProcess.Executable, [.. match, "--headless"], NoDisplay);
             Assert.True(hcode == 0, $"exit {hcode}\n{hout}\n{herr}");
             string headless = hout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Single();
             Assert.StartsWith("alive=", headless);
+            if (untilEnd) Assert.EndsWith(" time=4.0 result=none place=30 kills=0", headless);
             var (wcode, wout, werr) = VirtualDisplay.RunGame([.. match, "--fixed-step"]);
             Assert.True(wcode == 0, $"exit {wcode}\n{wout}\n{werr}");
             Assert.Contains(headless, wout.Split('\n'));

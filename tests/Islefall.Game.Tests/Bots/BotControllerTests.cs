@@ -226,6 +226,14 @@ public class BotControllerTests
         arena.host.Step(25);
         Assert.True(b.currentWeapon!.range * BotBrain.HuntReach > 80 && b.currentWeapon.range < 80, "the body is beyond the range, within the hunting reach");
         Assert.False(b.shooting);
+        // Just landed, it goes on looting inside the zone (here there is nothing, so it stands); from the gas it
+        // heads for the zone whatever the time.
+        if (inside) Assert.True(b.idling && Horizontal(b.targetPosition, enemy.transform.position) > 50f, $"loots on: {b.targetPosition}");
+        else Assert.True(Horizontal(b.targetPosition, zoneCentre) <= BotBrain.ZoneScatter * 1.5f, $"heads for the zone: {b.targetPosition}");
+        // Its loot time over, it hunts.
+        b.lootTime = 0;
+        arena.host.Step(25);
+        Assert.False(b.shooting);
         if (inside) Assert.True(Horizontal(b.targetPosition, enemy.transform.position) < 1f, $"hunts the body: {b.targetPosition}");
         else Assert.True(Horizontal(b.targetPosition, zoneCentre) <= BotBrain.ZoneScatter * 1.5f, $"heads for the zone: {b.targetPosition}");
     }

@@ -89,6 +89,23 @@ public class BotManagerTests
     }
 
     [Fact]
+    public void Dropping_bots_spread_over_their_nearest_towns_fewest_chosen_first_and_never_a_farther_one()
+    {
+        Entity west = null!, north = null!, far = null!;
+        var (_, q) = Scene(s =>
+        {
+            west = Tagged(s, Tags.Town, new Vector3(-100, 0, 0), "West");
+            north = Tagged(s, Tags.Town, new Vector3(0, 0, 150), "North");
+            far = Tagged(s, Tags.Town, new Vector3(900, 0, 900), "Far");
+        });
+        var drop = new Vector3(-20, 300, 0);
+        // West is nearest; then North has fewer; on a tie the nearer again; Far is never among the two weighed.
+        var chosen = Enumerable.Range(0, 5).Select(_ => q.ChooseLandingTown(drop, 2)).ToList();
+        Assert.Equal([west, north, west, north, west], chosen);
+        Assert.Same(west, q.ChooseLandingTown(drop, 1));
+    }
+
+    [Fact]
     public void The_landing_height_is_the_top_of_what_lies_below_and_0_over_nothing()
     {
         var (_, q) = Scene(s =>

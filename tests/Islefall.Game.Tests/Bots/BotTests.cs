@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Islefall.Game.Bots;
+using Islefall.Game.Content;
 using Islefall.Game.Content.Bodies;
 using Islefall.Game.Content.Loot;
 using Islefall.Game.Match;
@@ -78,6 +79,25 @@ public partial class BotTests
         Assert.Single(arena.Corpses());
         arena.host.StepSeconds(0.4f);
         Assert.Empty(arena.Corpses());
+    }
+
+    [Fact]
+    public void Bodies_killed_past_the_corpse_cap_leave_no_more_corpses_than_the_cap_and_all_their_guns()
+    {
+        var arena = new BotArena();
+        int killed = LeftoverTuning.Corpses.limit + 4;
+        var bots = Enumerable.Range(0, killed).Select(i => arena.Stand(new Vector3(i * 2 - killed, 0, 6))).ToList();
+        foreach (var bot in bots)
+        {
+            BotArena.Arm(bot);
+            bot.Damage(100, "Spine", Vector3.UnitZ, 10, injure: false);
+            arena.host.Step();
+            Assert.InRange(arena.Corpses().Count, 1, LeftoverTuning.Corpses.limit);
+        }
+        Assert.Equal(LeftoverTuning.Corpses.limit, arena.Corpses().Count);
+        // The newest corpse is the last body's; the first bodies' went early.
+        Assert.Equal(bots[^1].transform.position, arena.Corpses()[^1].transform.position);
+        Assert.Equal(killed, arena.Loot().Count);
     }
 
     // A bot killed by a bullet is removed only at the end of the frame: a second hit or a gas tick in that frame

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islefall.Game.Bots;
+using Islefall.Game.Content;
 using Islefall.Game.Content.Weapons;
 using Islefall.Game.Weapons;
 using Islefall.Platform.Audio;
@@ -86,7 +87,7 @@ public class BotWeaponTests
         gun.Shot();
         Assert.Equal(before - 40, player.health);
         Assert.Equal(shooter.username, player.lastDamageUsername);
-        Assert.Equal(1, arena.scene.entities.Count(e => !e.removed && e.name == "Blood"));
+        Assert.Equal(1, arena.scene.entities.Count(e => e.activeInHierarchy && e.name == "Blood"));
         // The damage direction points from the player to the shooter's root.
         var indicator = arena.manager.damageIndicator!.entity.GetComponent<Platform.Widgets.OpacityGroup>()!;
         Assert.True(indicator.alpha > 0);
@@ -104,10 +105,42 @@ public class BotWeaponTests
         Tests.Controls.TestGround.Tag(arena.scene, tag);
         Aim(gun, new Vector3(4, 0, 0), new Vector3(4, 2, 0));
         gun.Shot();
-        Assert.Single(arena.scene.entities, e => !e.removed && e.name == hole);
+        Assert.Single(arena.scene.entities, e => e.activeInHierarchy && e.name == hole);
         Assert.Single(arena.scene.entities, e => !e.removed && e.GetComponent<BulletTracer>() != null);
         host.StepSeconds(Bullet.HoleLife + 0.1f);
-        Assert.DoesNotContain(arena.scene.entities, e => !e.removed && e.name == hole);
+        Assert.DoesNotContain(arena.scene.entities, e => e.activeInHierarchy && e.name == hole);
+    }
+
+    // A long fight: every kind of shot leftover is capped, the oldest going back to the pool early.
+    [Theory]
+    [InlineData("tracers")]
+    [InlineData("bullet holes")]
+    [InlineData("blood")]
+    public void Firing_past_a_cap_keeps_no_more_of_that_leftover_in_the_world_than_the_cap(string kind)
+    {
+        var (arena, _, gun) = Armed();
+        var cap = LeftoverTuning.Rows.Single(r => r.name == kind);
+        Func<Entity, bool> of = kind switch
+        {
+            "tracers" => e => e.GetComponent<BulletTracer>() != null,
+            "bullet holes" => e => e.GetComponent<BulletParticle>() != null,
+            _ => e => e.name == "Blood",
+        };
+        var target = arena.Stand(new Vector3(0, 0, 10), health: int.MaxValue / 2);
+        var spine = Centre(BotArena.Bone(target, "Spine"));
+        int shown() => arena.scene.entities.Count(e => e.activeInHierarchy && of(e));
+        for (int i = 0; i < cap.limit + 40; i++)
+        {
+            if (kind == "blood") Aim(gun, spine);
+            else if (kind == "bullet holes") Aim(gun, new Vector3(4 + i % 7 * 0.5f, 0, 0), new Vector3(4, 2, 0));
+            else Aim(gun, new Vector3(0, 50, 0), new Vector3(0, 2, 0));
+            gun.Shot();
+            Assert.InRange(shown(), 1, cap.limit);
+        }
+        Assert.Equal(cap.limit, shown());
+        Assert.Equal(cap.limit, SpawnPool.Of(arena.scene).Taken(cap));
+        arena.host.Step(2);
+        Assert.InRange(shown(), 1, cap.limit);
     }
 
     [Fact]
@@ -119,7 +152,7 @@ public class BotWeaponTests
         gun.Shot();
         Assert.Equal(shooter.entity, gun.hit.entity.root);
         Assert.Equal(100, shooter.health);
-        Assert.Single(arena.scene.entities, e => !e.removed && e.name == "Bullet Hole");
+        Assert.Single(arena.scene.entities, e => e.activeInHierarchy && e.name == "Bullet Hole");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Islefall.Game.Content;
 using System.Numerics;
 using Islefall.Game.Bots;
 using Islefall.Game.Saved;
@@ -203,14 +204,16 @@ public class BulletTests
             wall.AddComponent<BoxCollider>().size = new Vector3(40, 10, 1);
         });
         var template = BotArena.BulletTemplate();
-        for (int i = 0; i < BulletHoles.Cap + 30; i++)
-            arena.Fire(template, new Vector3(0, 5, 0), new Vector3(-15 + 30f * i / BulletHoles.Cap, 4 + (i % 5) * 0.4f, 20), 25);
+        int cap = LeftoverTuning.BulletHoles.limit;
+        for (int i = 0; i < cap + 30; i++)
+            arena.Fire(template, new Vector3(0, 5, 0), new Vector3(-15 + 30f * i / cap, 4 + (i % 5) * 0.4f, 20), 25);
         arena.host.Step(3);
-        int holes() => arena.scene.entities.Count(e => !e.removed && e.GetComponent<BulletParticle>() != null);
-        Assert.Equal(BulletHoles.Cap, holes());
-        Assert.Equal(BulletHoles.Cap, BulletHoles.Of(arena.scene).count);
+        // Holes that went are parked in the pool, inactive, for the next shots.
+        int holes() => arena.scene.entities.Count(e => e.activeInHierarchy && e.GetComponent<BulletParticle>() != null);
+        Assert.Equal(cap, holes());
+        Assert.Equal(cap, SpawnPool.Of(arena.scene).Taken(LeftoverTuning.BulletHoles));
         arena.host.StepSeconds(Bullet.HoleLife - 0.2f);
-        Assert.Equal(BulletHoles.Cap, holes());
+        Assert.Equal(cap, holes());
         arena.host.StepSeconds(0.4f);
         Assert.Equal(0, holes());
 
@@ -218,9 +221,9 @@ public class BulletTests
         var spine = Centre(bot, "Spine");
         arena.Fire(template, spine - new Vector3(0, 0, 5), spine, 10);
         arena.host.Step(4);
-        Assert.Single(arena.scene.entities, e => !e.removed && e.name == "Blood");
+        Assert.Single(arena.scene.entities, e => e.activeInHierarchy && e.name == "Blood");
         arena.host.StepSeconds(Bullet.BloodLife + 0.1f);
-        Assert.DoesNotContain(arena.scene.entities, e => !e.removed && e.name == "Blood");
+        Assert.DoesNotContain(arena.scene.entities, e => e.activeInHierarchy && e.name == "Blood");
     }
 
     [Fact]

@@ -25,6 +25,10 @@ public static class BotBrains
         brain.parachuteSpeed = row.parachuteSpeed;
         brain.parachuteGravity = row.parachuteGravity;
         brain.limit = row.limit;
+        brain.townChoices = row.townChoices;
+        brain.reactionTime = row.reactionTime;
+        brain.farSpread = row.farSpread;
+        brain.lootTime = row.lootTime;
         brain.spine = spine;
         brain.animator = root.GetComponent<AnimationController>() ?? throw ContentException.Missing<AnimationController>(root);
         brain.layerMask = ObstacleMask;

@@ -41,7 +41,7 @@ public static class ImpactTuning
     // Tracer: a bright streak behind the shot's head.
     public const float TracerSpeed = 350f;             // m/s, fast enough to read as a shot, slow enough to be seen
     public const float TracerLength = 9f;              // m
-    public const float TracerWidth = 0.12f;            // m: wide enough to read as a streak at 30 m
+    public const float TracerWidth = 0.25f;            // m: four or five pixels at 40 m in a 720p window, a streak that reads at a glance
     public static readonly Color TracerHead = new(1f, 0.92f, 0.6f, 1f);
     public static readonly Color TracerTail = new(1f, 0.55f, 0.15f, 0f);
 
