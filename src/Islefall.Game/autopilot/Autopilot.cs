@@ -36,7 +36,7 @@ public class Autopilot : Component
     private Vector2 _aimError;
     private float _aimErrorAge = float.PositiveInfinity;
     private Entity? _item;
-    private float _itemTime;
+    private double _itemSince;
     private readonly Dictionary<Entity, float> _givenUp = new();
     private float _medkitWait;
     private bool _intoZone;
@@ -268,10 +268,12 @@ public class Autopilot : Component
     private bool Loot(Vector3 me, float dt)
     {
         var item = ClosestWanted(me);
-        if (item == null) { _item = null; return false; }
-        if (!ReferenceEquals(item, _item)) { _item = item; _itemTime = 0f; }
-        _itemTime += dt;
-        if (_itemTime > T.itemPatience)
+        // The patience runs from the first try and on while another errand interrupts: an item that drops out of
+        // reach with each step toward it (a slope lifts the body past the floor test) would otherwise pull the body
+        // to and fro for ever.
+        if (item == null) return false;
+        if (!ReferenceEquals(item, _item)) { _item = item; _itemSince = time.time; }
+        if (time.time - _itemSince > T.itemPatience)
         {
             _givenUp[item] = (float)time.time + T.givenUpFor;
             _item = null;
