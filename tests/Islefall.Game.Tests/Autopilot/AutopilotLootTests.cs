@@ -40,4 +40,30 @@ public class AutopilotLootTests
             Assert.Contains(gun, new[] { slots.primaryWeapon?.name, slots.secondaryWeapon?.name });
         }
     }
+
+    [Fact]
+    public void It_gives_up_an_item_that_keeps_slipping_away_even_while_other_errands_interrupt()
+    {
+        var arena = new AutopilotArena("M-16");
+        var items = new List<Entity>();
+        arena.scene.FindAllWithTag(Tags.Item, items);
+        var medkit = items.First(e => e.GetComponent<Item>()!.itemName == Islefall.Game.Content.Loot.LootTuning.Medkit);
+        foreach (var other in items.Where(e => e != medkit)) other.SetActive(false);
+        var pilot = arena.Start();
+        var going = "going for " + medkit.name;
+        var lastGoing = 0;
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            // Always a stride out of reach, and out of the list every other half second, as an item does that a
+            // slope lifts the body past with each step toward it.
+            var at = arena.body.transform.position + Vector3.Normalize(arena.to - arena.from) * 12f;
+            at.Y = arena.from.Y;
+            medkit.transform.position = at;
+            medkit.SetActive(frame / 30 % 2 == 0);
+            arena.scene.physics.SyncTransforms();
+            arena.host.Step();
+            if (pilot.activity == going) lastGoing = frame;
+        }
+        Assert.InRange(lastGoing, 1, 60 * (int)Islefall.Game.Content.Autopilot.AutopilotTuning.itemPatience + 60);
+    }
 }
