@@ -224,9 +224,10 @@ public abstract class BotBrain : Component
         gun.shooting = now >= _fireFrom - 1e-6;
     }
 
-    /// <summary>No body in sight to fire at: the gun stops, and the next body seen takes a reaction time again.</summary>
+    /// <summary>No body in sight to fire at: the bot and its gun stop shooting, and the next body seen takes a reaction time again.</summary>
     protected void Disengage(BotWeapon? gun)
     {
+        shooting = false;
         if (gun != null) gun.shooting = false;
         _reactingTo = null;
     }

@@ -194,7 +194,6 @@ public class BotController : BotBrain
         if (closestPlayer == null || gun == null)
         {
             Disengage(gun);
-            shooting = false;
             Idle();
             return;
         }
@@ -225,7 +224,6 @@ public class BotController : BotBrain
         else
         {
             Disengage(gun);
-            shooting = false;
             if (StillLooting()) Loot();
             else if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }

@@ -154,7 +154,6 @@ public class BotControllerOptimized : BotBrain
         if (targetPlayer == null || gun == null)
         {
             Disengage(gun);
-            shooting = false;
             Idle();
             return;
         }
@@ -185,7 +184,6 @@ public class BotControllerOptimized : BotBrain
         else
         {
             Disengage(gun);
-            shooting = false;
             if (StillLooting()) Loot();
             else if (ZoneTarget(d, r) is { } zone) targetPosition = zone;
         }

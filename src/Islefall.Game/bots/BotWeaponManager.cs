@@ -66,19 +66,11 @@ public class BotWeaponManager : Component
     /// <summary>Puts the named gun into a slot (0 primary, else secondary) and takes it in hand.</summary>
     public void AddWeapon(string weaponName, int currentMagazine, int totalBullets, int type)
     {
-        foreach (var e in weapons)
+        EquipWeapon(weaponName, currentMagazine, totalBullets);
+        if (currentWeapon is { } taken && taken.name == weaponName)
         {
-            if (e.name != weaponName)
-            {
-                e.SetActive(false);
-                continue;
-            }
-            e.SetActive(true);
-            var gun = Gun(e);
-            gun.currentMagazine = currentMagazine;
-            gun.totalBullets = totalBullets;
-            if (type != 0) secondaryWeapon = currentWeapon = e;
-            else currentWeapon = primaryWeapon = e;
+            if (type != 0) secondaryWeapon = taken;
+            else primaryWeapon = taken;
         }
         var bot = entity.root.GetComponent<Bot>() ?? throw ContentException.Missing<Bot>(entity.root);
         bot.geared = true;
