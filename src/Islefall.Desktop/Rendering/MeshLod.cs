@@ -30,6 +30,7 @@ internal sealed class MeshLod
     /// </summary>
     public static int Level(float radius, float distance, float pixelsPerUnit)
     {
+        if (!(radius > 0f)) return 0;
         int level = 0;
         while (level < Levels && radius / (CellsPerRadius >> level) * pixelsPerUnit < distance) level++;
         return level;
@@ -81,26 +82,34 @@ internal sealed class MeshLod
             sums[g] = (s.position + v[i], s.normal + n[i], s.colour + new Vector4(c.r, c.g, c.b, c.a), s.uv + (uv != null ? uv[i] : default), s.count + 1);
             map[i] = g;
         }
-        var vertices = new Vector3[sums.Count];
-        var normals = new Vector3[sums.Count];
-        var outColours = new Color[sums.Count];
-        var outUv = uv != null ? new Vector2[sums.Count] : null;
-        for (int g = 0; g < sums.Count; g++)
-        {
-            var s = sums[g];
-            vertices[g] = s.position / s.count;
-            normals[g] = s.normal.LengthSquared() > 1e-12f ? Vector3.Normalize(s.normal) : Vector3.UnitY;
-            var c = s.colour / s.count;
-            outColours[g] = new Color(c.X, c.Y, c.Z, c.W);
-            if (outUv != null) outUv[g] = s.uv / s.count;
-        }
+        // Only the merged vertices a remaining triangle uses are kept.
         var t = mesh.triangles;
+        var index = new int[sums.Count];
+        Array.Fill(index, -1);
+        var kept = new List<int>();
         var triangles = new List<int>(t.Length);
         for (int i = 0; i < t.Length; i += 3)
         {
             int a = map[t[i]], b = map[t[i + 1]], c = map[t[i + 2]];
             if (a == b || b == c || a == c) continue;
-            triangles.Add(a); triangles.Add(b); triangles.Add(c);
+            foreach (int g in (ReadOnlySpan<int>)[a, b, c])
+            {
+                if (index[g] < 0) { index[g] = kept.Count; kept.Add(g); }
+                triangles.Add(index[g]);
+            }
+        }
+        var vertices = new Vector3[kept.Count];
+        var normals = new Vector3[kept.Count];
+        var outColours = new Color[kept.Count];
+        var outUv = uv != null ? new Vector2[kept.Count] : null;
+        for (int k = 0; k < kept.Count; k++)
+        {
+            var s = sums[kept[k]];
+            vertices[k] = s.position / s.count;
+            normals[k] = s.normal.LengthSquared() > 1e-12f ? Vector3.Normalize(s.normal) : Vector3.UnitY;
+            var c = s.colour / s.count;
+            outColours[k] = new Color(c.X, c.Y, c.Z, c.W);
+            if (outUv != null) outUv[k] = s.uv / s.count;
         }
         return new PMesh(mesh.name + " (coarse)", vertices, normals, triangles.ToArray(), colours != null ? outColours : null, outUv);
     }
