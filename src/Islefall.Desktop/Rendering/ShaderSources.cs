@@ -126,12 +126,9 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform float tileSize;
         uniform vec2 detailRange;
         out vec2 fragTexCoord;
-        out vec2 fragTile;
         out vec3 fragLight;
-        out float fragShade;
         out float fragFog;
         out float fragDetail;
         """ + Lighting + """
@@ -139,10 +136,9 @@ internal static class ShaderSources
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragTile = vertexPosition.xz / tileSize;
-            fragLight = light(vertexNormal);
             // The slow, large brightness changes that hide the tiling are baked per vertex: no texture read per pixel.
-            fragShade = vertexColor.r * 2.0;
+            // They scale the ground's colour, which the tone curve meets only as a product with the light.
+            fragLight = light(vertexNormal) * (vertexColor.r * 2.0);
             fragFog = fogAmount(vertexPosition);
             fragDetail = smoothstep(detailRange.x, detailRange.y, length(vertexPosition - cameraPos));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -167,8 +163,10 @@ internal static class ShaderSources
             _ => "vec4 amounts(sampler2D looks, vec2 t) { return mix(texture(looks, t), texture(looks, t * 0.29 + 0.37), 0.5); }",
         };
         string blend = detail == 0 ? "" : """
-                vec4 p = amounts(texture1, fragTile);
-                vec4 q = amounts(texture2, fragTile);
+                // The looks repeat every tileSize metres; the weights' coordinates span the whole terrain.
+                vec2 tile = fragTexCoord * tileScale + tileOffset;
+                vec4 p = amounts(texture1, tile);
+                vec4 q = amounts(texture2, tile);
                 vec3 near = (w.r * p.r) * layerColor[0] + (w.g * p.g) * layerColor[1] + (w.b * p.b) * layerColor[2]
                     + (w.a * p.a) * layerColor[3] + (w4 * q.r) * layerColor[4];
                 // Each tint amount belongs to one layer; tintPick picks that layer's weight.
@@ -180,9 +178,7 @@ internal static class ShaderSources
         return """
             #version 330
             in vec2 fragTexCoord;
-            in vec2 fragTile;
             in vec3 fragLight;
-            in float fragShade;
             in float fragFog;
             in float fragDetail;
             uniform sampler2D texture0;
@@ -194,6 +190,8 @@ internal static class ShaderSources
             uniform vec4 tintPick[3];
             uniform vec3 tintPickLast;
             uniform float amountScale;
+            uniform vec2 tileScale;
+            uniform vec2 tileOffset;
             uniform vec3 fogColor;
             out vec4 finalColor;
             """ + Tone + amounts + """
@@ -204,7 +202,6 @@ internal static class ShaderSources
                 float w4 = max(1.0 - w.r - w.g - w.b - w.a, 0.0);
                 vec3 c = w.r * layerMean[0] + w.g * layerMean[1] + w.b * layerMean[2] + w.a * layerMean[3] + w4 * layerMean[4];
             """ + blend + """
-                c *= fragShade;
                 finalColor = vec4(mix(tone(c, fragLight), fogColor, fragFog), 1.0);
             }
             """;
