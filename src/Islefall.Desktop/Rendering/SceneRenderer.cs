@@ -310,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws one of the scene's meshes with its material. The program and texture stay bound from one mesh to the
     /// next until <see cref="EndMeshes"/>: raylib's own mesh draw unbinds both after every mesh, and software GL then
-    /// checks its whole state again at the next one, which cost more than the drawing of a small figure part.
+    /// checks its whole state again at the next one, a hundred times a frame in a fight.
     /// </summary>
     private void DrawMesh(Islefall.Platform.Rendering.Mesh mesh, PMaterial? mat, in Matrix4x4 world, int frame)
     {
