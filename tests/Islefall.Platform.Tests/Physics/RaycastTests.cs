@@ -133,6 +133,32 @@ public class RaycastTests
         Assert.Equal(2, s.physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, list, 15f));
     }
 
+    [Fact]
+    public void A_ray_past_a_body_goes_through_its_own_limbs_only()
+    {
+        var (_, s) = PhysicsScene.Empty();
+        // Two bodies 10 m apart along +z, each with an arm held out in front; a ray from the first body's hand grazes its arm.
+        var shooter = PhysicsScene.Body(s, Vector3.Zero, name: "Shooter");
+        var arm = shooter.entity.CreateChild("Arm").At(new Vector3(0, 0.5f, 0.6f)).AddComponent<SphereCollider>();
+        arm.radius = 0.15f;
+        var target = PhysicsScene.Body(s, new Vector3(0, 0, 10), name: "Target");
+        var from = new Vector3(0, 1.5f, 0.3f);
+
+        Assert.True(s.physics.Raycast(from, Vector3.UnitZ, out var h));
+        Assert.Same(arm, h.collider);
+        Assert.True(s.physics.RaycastPast(shooter.transform, from, Vector3.UnitZ, out h, 100, Layers.AllLayers));
+        Assert.Same(target, h.collider);
+        // Only the named body is passed, and only for that one query.
+        Assert.True(s.physics.RaycastPast(target.transform, from, Vector3.UnitZ, out h, 100, Layers.AllLayers));
+        Assert.Same(arm, h.collider);
+        Assert.True(s.physics.Raycast(from, Vector3.UnitZ, out h));
+        Assert.Same(arm, h.collider);
+        // Whatever else stands between is still struck.
+        var wall = PhysicsScene.Box(s, new Vector3(0, 1, 5), new Vector3(4, 4, 0.2f), name: "Wall");
+        Assert.True(s.physics.RaycastPast(shooter.transform, from, Vector3.UnitZ, out h, 100, Layers.AllLayers));
+        Assert.Same(wall, h.collider);
+    }
+
     public static TheoryData<Vector3, Vector3, float> BadRays => new()
     {
         { new Vector3(float.NaN, 0, 0), Vector3.UnitZ, 100 },
