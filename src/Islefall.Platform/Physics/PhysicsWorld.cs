@@ -39,6 +39,8 @@ public sealed class PhysicsWorld
     private readonly CapsuleSolver _capsules;
     private readonly BodySolver _bodySolver;
     private int _stamp;
+    /// <summary>Counts changes of the static world (static colliders and terrains added, removed or moved).</summary>
+    internal int staticChanges;
     /// <summary>Colliders and groups the syncs have looked at so far (moved ones; every member of a group whose members moved).</summary>
     internal long syncedColliders;
     /// <summary>World shapes rebuilt so far for colliders in this world.</summary>
@@ -215,7 +217,7 @@ public sealed class PhysicsWorld
         c.world = null;
         c.transform.RemoveListener(c);
         if (c.pending) { c.pending = false; _pending.Remove(c); return; }
-        if (c is TerrainCollider t) { terrains.Remove(t); return; }
+        if (c is TerrainCollider t) { terrains.Remove(t); staticChanges++; return; }
         if (c.group != null) RemoveFromGroup(c);
         else if (c.staticIndex >= 0) RemoveStatic(c);
     }
@@ -237,9 +239,10 @@ public sealed class PhysicsWorld
             _grid.Remove(c);
             c.EnsureCurrent();
             _grid.Insert(c);
+            staticChanges++;
             return;
         }
-        c.EnsureCurrent();
+        if (c.EnsureCurrent() && c is TerrainCollider) staticChanges++;
     }
 
     internal void AddBody(RigidBody b)
@@ -302,7 +305,7 @@ public sealed class PhysicsWorld
                 var c = _pending[i];
                 c.pending = false;
                 c.EnsureCurrent();
-                if (c is TerrainCollider t) { terrains.Add(t); _gridDirty = true; continue; }
+                if (c is TerrainCollider t) { terrains.Add(t); _gridDirty = true; staticChanges++; continue; }
                 c.body = FindBody(c);
                 if (IsMoving(c)) AddToGroup(c);
                 else AddStatic(c);
@@ -334,10 +337,12 @@ public sealed class PhysicsWorld
         c.staticIndex = _statics.Count;
         _statics.Add(c);
         _grid.Insert(c);
+        staticChanges++;
     }
 
     private void RemoveStatic(Collider c)
     {
+        staticChanges++;
         _grid.Remove(c);
         int i = c.staticIndex, last = _statics.Count - 1;
         if (i < last) { _statics[i] = _statics[last]; _statics[i].staticIndex = i; }
@@ -476,7 +481,8 @@ public sealed class PhysicsWorld
             _grid.PlaceGroup(g);
         }
         _movedGroups.Clear();
-        foreach (var t in terrains) t.EnsureCurrent();
+        foreach (var t in terrains)
+            if (t.EnsureCurrent()) staticChanges++;
     }
 
     /// <summary>After a capsule or body moved its own transform: its group follows at once.</summary>
@@ -536,6 +542,16 @@ public sealed class PhysicsWorld
             var t = terrains[i];
             if (!t.isTrigger) t.field.Gather(min, max, contacts, t, stamp);
         }
+    }
+
+    /// <summary>Whether a moving collider of another hierarchy than own may reach into the box (by its group's sphere).</summary>
+    internal bool AnyOtherGroup(Vector3 min, Vector3 max, Transform own)
+    {
+        _nearGroups.Clear();
+        _grid.QueryGroups(min, max, ++_stamp, _nearGroups);
+        for (int i = 0; i < _nearGroups.Count; i++)
+            if (_nearGroups[i].root != own) return true;
+        return false;
     }
 
     /// <summary>Nearest hit of a ray (unit direction) on the static world only: static colliders and terrain, every layer, no triggers.</summary>
