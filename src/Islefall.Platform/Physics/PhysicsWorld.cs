@@ -67,13 +67,23 @@ public sealed class PhysicsWorld
     /// Triggers count only with includeTriggers.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false)
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers, null);
+
+    /// <summary>
+    /// A ray cast (see <see cref="Raycast(Vector3, Vector3, out RayHit, float, int, bool)"/>) that leaves out the
+    /// moving colliders of one hierarchy, given by any entity in it: a body looking or shooting out of itself never
+    /// strikes its own limbs, and they need not be brought up to date for it.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool includeTriggers, Entity? ignoreBody)
     {
         hit = default;
         if (!NormalizeRay(origin, ref direction, maxDistance)) return false;
         Prepare();
         var best = new RayBest { t = Limit(maxDistance) };
         int stamp = ++_stamp;
+        // The grid tests each group once a ray, by its stamp: the ignored one counts as tested already.
+        if (ignoreBody != null && _groupByRoot.TryGetValue(ignoreBody.transform.root, out var own)) own.stamp = stamp;
         _grid.Raycast(origin, direction, best.t, ref best, null, layerMask, includeTriggers, stamp);
         for (int i = 0; i < terrains.Count; i++)
         {
@@ -544,13 +554,21 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Whether a moving collider of another hierarchy than own may reach into the box (by its group's sphere).</summary>
+    /// <summary>
+    /// Whether a moving collider of another hierarchy than own that could block a capsule (see <see cref="Gather"/>)
+    /// may reach into the box, judged by its group's sphere.
+    /// </summary>
     internal bool AnyOtherGroup(Vector3 min, Vector3 max, Transform own)
     {
         _nearGroups.Clear();
         _grid.QueryGroups(min, max, ++_stamp, _nearGroups);
         for (int i = 0; i < _nearGroups.Count; i++)
-            if (_nearGroups[i].root != own) return true;
+        {
+            var g = _nearGroups[i];
+            if (g.root == own) continue;
+            foreach (var c in g.members)
+                if (!c.isTrigger && (c.body == null || c.body.isKinematic)) return true;
+        }
         return false;
     }
 

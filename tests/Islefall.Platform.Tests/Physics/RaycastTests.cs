@@ -166,4 +166,36 @@ public class RaycastTests
         Assert.True(s.physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
         Assert.Same(box, h.collider);
     }
+    /// <summary>
+    /// A body looking out of itself: left out, its own arm held forward no longer stops the ray from its chest, which
+    /// meets the body in front (or the wall behind when that body is gone); leaving out the other body
+    /// changes nothing for the own arm.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "Own arm")]
+    [InlineData("Own", "Other")]
+    [InlineData("Other", "Own arm")]
+    [InlineData("Own alone", "Wall")]
+    public void A_ray_can_leave_out_one_body(string? ignored, string expected)
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.Box(s, new Vector3(0, 1.5f, 10), new Vector3(4, 3, 0.2f), name: "Wall");
+        var own = PhysicsScene.Body(s, new Vector3(0, 0, 0), name: "Own");
+        var other = PhysicsScene.Body(s, new Vector3(0, 0, 4), name: "Other");
+        foreach (var (body, arm) in new[] { (own, "Own arm"), (other, "Other arm") })
+        {
+            var bone = body.entity.CreateChild(arm).AddComponent<BoxCollider>();
+            bone.transform.localPosition = new Vector3(0, 0.4f, 0.7f);
+            bone.size = new Vector3(0.2f, 0.2f, 0.4f);
+        }
+        // "Own alone": the body in front has gone, so past the own arm lies the wall.
+        if (ignored == "Own alone") other.entity.SetActive(false);
+        host.Step();
+        var leftOut = ignored == null ? null : ignored == "Other" ? other.entity : own.entity;
+        // Any entity of the body names it: here the arm.
+        var named = leftOut?.transform.GetChild(0).entity;
+        Assert.True(s.physics.Raycast(own.transform.position + new Vector3(0, 0.4f, 0), Vector3.UnitZ, out var hit, 20f,
+            Layers.DefaultRaycastLayers, false, named));
+        Assert.Equal(expected, hit.entity.name);
+    }
 }
