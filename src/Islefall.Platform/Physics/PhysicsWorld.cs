@@ -598,6 +598,12 @@ public sealed class PhysicsWorld
     {
         _stepCount++;
         Prepare();
-        for (int i = 0; i < _bodies.Count; i++) _bodySolver.Step(_bodies[i], dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            // Loot and litter lie asleep by the hundred: a sleeping body has nothing to do (pushing one wakes it).
+            var b = _bodies[i];
+            if (b.isSleeping && !b.isKinematic && !b.hasForces && !b.hasMove && !b.hasRotate) continue;
+            _bodySolver.Step(b, dt);
+        }
     }
 }
