@@ -232,7 +232,7 @@ public abstract class BotBrain : Component
         _reactingTo = null;
     }
 
-    /// <summary>Whether an obstacle that counts stands just ahead.</summary>
+    /// <summary>Whether an obstacle that counts stands just ahead (the bot's own limbs never do, and are not brought up to date for it).</summary>
     public bool IsStuck()
     {
         if (!scene.physics.Raycast(position, transform.forward, out var hit, StuckProbe, layerMask, false, entity)) return false;
@@ -242,7 +242,7 @@ public abstract class BotBrain : Component
 
     /// <summary>
     /// Whether the first thing on the straight line from the gun to the target is a body (any body, so one behind
-    /// another is seen; never the bot's own limbs). The line starts at the gun, where the shots start: seen from the body's centre, a rise in
+    /// another is seen). The line starts at the gun, where the shots start: seen from the body's centre, a rise in
     /// the ground that stops every shot of a crouching bot left two bots trading misses until the match ran out.
     /// The answer holds for <see cref="SightEvery"/> frames while the target stays the same: a sight ray
     /// every frame for every bot was a third of a fight's cost, and a bot that looks again fifteen times a second
@@ -255,7 +255,7 @@ public abstract class BotBrain : Component
         if (target == _sightTarget && frame - _sightFrame < SightEvery && frame >= _sightFrame) return _seen;
         var from = currentWeapon.transform.position;
         var to = target.transform.position - from;
-        _seen = scene.physics.Raycast(from, to, out var hit, to.Length() + SightPast, currentWeapon.layer, false, entity)
+        _seen = scene.physics.Raycast(from, to, out var hit, to.Length() + SightPast, currentWeapon.layer)
             && hit.entity.root.tag == Tags.Player;
         _sightTarget = target;
         _sightFrame = frame;

@@ -129,7 +129,7 @@ public class BotWeapon : Component
         currentMagazine = magazineSize;
     }
 
-    /// <summary>One ray along the muzzle's forward axis with spread, from the gun itself past the shooter's own limbs, and all that it does.</summary>
+    /// <summary>One ray along the muzzle's forward axis with spread, from the gun itself, and all that it does.</summary>
     public void Shot()
     {
         var random = scene.random;
@@ -137,7 +137,7 @@ public class BotWeapon : Component
         float s = spread * spreadScale;
         float sx = random.Range(-s, s), sy = random.Range(-s, s), sz = random.Range(-s, s);
         var dir = bulletSpawn.transform.forward + new Vector3(sx, sy, sz);
-        if (scene.physics.Raycast(transform.position, dir, out hit, range, layer, false, entity)) Resolve(dir);
+        if (scene.physics.Raycast(transform.position, dir, out hit, range, layer)) Resolve(dir);
         ShotTracer(dir);
     }
 
