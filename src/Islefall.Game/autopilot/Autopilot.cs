@@ -234,34 +234,28 @@ public class Autopilot : Component
     private bool OnCrosshair(Entity body, float off)
     {
         var view = _player!.playerCamera.transform;
-        if (Vector3.Distance(body.transform.position, view.position) <= T.ownBodyClearance + T.bodyRadius) return off < T.pointBlankCone;
-        var eye = view.position + view.forward * T.ownBodyClearance;
-        return scene.physics.Raycast(eye, view.forward, out var hit, T.fightRange, SightMask)
+        if (Vector3.Distance(body.transform.position, view.position) <= T.armsLength + T.bodyRadius) return off < T.pointBlankCone;
+        return scene.physics.RaycastPast(_player.entity.root.transform, view.position, view.forward, out var hit, T.fightRange, SightMask)
             && ReferenceEquals(hit.entity.root, body.root);
     }
 
     private const int SightMask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.OwnBody));
 
-    /// <summary>The body if the first thing on the line from the eyes to its chest is a body, else null.</summary>
+    /// <summary>
+    /// The body if the first thing on the line from the eyes to its chest is that body, else null. The line passes
+    /// the body's own colliders from the eyes on: started a stride ahead to clear them, it started beyond a wall the
+    /// body stood against, and the autopilot fought bodies through it.
+    /// </summary>
     private Entity? Visible(Entity? body, Vector3 me)
     {
         if (body == null || _player == null) return null;
         var chest = body.transform.position + Vector3.UnitY * T.chestHeight;
-        var to = chest - _player.playerCamera.transform.position;
-        if (to.Length() > T.fightRange) return null;
-        // At arm's length the line past the own body would start inside the other one: from the eyes, it is seen
-        // unless a wall comes first.
-        if (to.Length() <= T.ownBodyClearance + T.bodyRadius)
-        {
-            var from = _player.playerCamera.transform.position;
-            return !scene.physics.Raycast(from, to, out var near, to.Length(), SightMask) || ReferenceEquals(near.entity.root, body.root)
-                ? body
-                : null;
-        }
-        // The line starts past the body's own colliders, which would otherwise be the first thing it meets.
-        var eye = _player.playerCamera.transform.position + Vector3.Normalize(to) * T.ownBodyClearance;
-        to = chest - eye;
-        if (!scene.physics.Raycast(eye, to, out var hit, to.Length() + 1f, SightMask)) return null;
+        var eye = _player.playerCamera.transform.position;
+        var to = chest - eye;
+        float d = to.Length();
+        if (d > T.fightRange) return null;
+        if (!scene.physics.RaycastPast(_player.entity.root.transform, eye, to, out var hit, d + 1f, SightMask))
+            return d <= T.armsLength + T.bodyRadius ? body : null;
         return ReferenceEquals(hit.entity.root, body.root) ? body : null;
     }
 
@@ -400,7 +394,8 @@ public class Autopilot : Component
         _stuckTime += dt;
         if (_stuckTime >= T.stuckSeconds)
         {
-            bool stuck = Vector3.Distance(me, _stuckFrom) < T.stuckDistance;
+            // Across the ground: the jump that tries to get free lifts the body, and counted as progress it kept the detour from ever starting.
+            bool stuck = Flat(me - _stuckFrom).Length() < T.stuckDistance;
             _stuckTimes = stuck ? _stuckTimes + 1 : 0;
             if (stuck) Tap(ControlActions.Jump);
             if (_stuckTimes >= 2 && _detour <= 0f)

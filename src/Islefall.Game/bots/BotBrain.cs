@@ -26,6 +26,13 @@ public abstract class BotBrain : Component
     /// <summary>How far ahead the obstacle probe looks, metres.</summary>
     public const float StuckProbe = 0.8f;
 
+    /// <summary>
+    /// How far below the body's middle the second obstacle probe runs (m): a step's height above the feet, the
+    /// lowest thing the body cannot step over. The middle one passes through a window, and over the foot of a hill
+    /// too steep to climb, and left bots running into them until the match ran out.
+    /// </summary>
+    public const float StuckProbeDrop = 0.7f;
+
     /// <summary>A bot moving slower than this (m/s) with an obstacle ahead is stuck.</summary>
     public const float StuckSpeed = 0.1f;
 
@@ -232,18 +239,24 @@ public abstract class BotBrain : Component
         _reactingTo = null;
     }
 
-    /// <summary>Whether an obstacle that counts stands just ahead (the bot's own limbs never do, and are not brought up to date for it).</summary>
-    public bool IsStuck()
+    /// <summary>Whether an obstacle that counts stands just ahead, past the bot's own arms, at its middle or below it.</summary>
+    public bool IsStuck() => Blocked(position) || Blocked(position - new Vector3(0, StuckProbeDrop, 0));
+
+    private bool Blocked(Vector3 from)
     {
-        if (!scene.physics.Raycast(position, transform.forward, out var hit, StuckProbe, layerMask, false, entity)) return false;
+        if (!scene.physics.RaycastPast(entity.root.transform, from, transform.forward, out var hit, StuckProbe, layerMask)) return false;
         var e = hit.entity;
-        return e.tag != Tags.Terrain && e.tag != Tags.IgnoreStuck && e.root.tag != Tags.Player && e.name != Asphalt;
+        // Ground is an obstacle only where it rises steeper than the body can climb: a bot ran into a hill's face after a body on the top.
+        if (e.tag == Tags.Terrain) return hit.normal.Y < MathF.Cos(controller.slopeLimit * MathF.PI / 180f);
+        return e.tag != Tags.IgnoreStuck && e.root.tag != Tags.Player && e.name != Asphalt;
     }
 
     /// <summary>
     /// Whether the first thing on the straight line from the gun to the target is a body (any body, so one behind
     /// another is seen). The line starts at the gun, where the shots start: seen from the body's centre, a rise in
-    /// the ground that stops every shot of a crouching bot left two bots trading misses until the match ran out.
+    /// the ground that stops every shot of a crouching bot left two bots trading misses until the match ran out. The
+    /// line passes the bot's own arms: a forearm beside the gun counted as a body in sight, and two bots on either
+    /// side of a wall emptied magazine after magazine into it.
     /// The answer holds for <see cref="SightEvery"/> frames while the target stays the same: a sight ray
     /// every frame for every bot was a third of a fight's cost, and a bot that looks again fifteen times a second
     /// still reacts as fast as a person. The ray ends just past the target: nothing farther can be in the way.
@@ -255,7 +268,7 @@ public abstract class BotBrain : Component
         if (target == _sightTarget && frame - _sightFrame < SightEvery && frame >= _sightFrame) return _seen;
         var from = currentWeapon.transform.position;
         var to = target.transform.position - from;
-        _seen = scene.physics.Raycast(from, to, out var hit, to.Length() + SightPast, currentWeapon.layer)
+        _seen = scene.physics.RaycastPast(entity.root.transform, from, to, out var hit, to.Length() + SightPast, currentWeapon.layer)
             && hit.entity.root.tag == Tags.Player;
         _sightTarget = target;
         _sightFrame = frame;

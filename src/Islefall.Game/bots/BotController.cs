@@ -14,7 +14,13 @@ public class BotController : BotBrain
     /// <summary>Seconds an unstuck episode lasts, and between strafing directions.</summary>
     public const float UnstuckTime = 1f, StrafeTime = 1f;
 
-    /// <summary>Within this distance of its item (m) a bot takes it; within the wider one it gives up after a while and takes it where it lies.</summary>
+    /// <summary>
+    /// An episode that starts within <see cref="UnstuckRepeat"/> seconds of the last one's end lasts twice as long,
+    /// up to <see cref="UnstuckLongest"/> seconds: one second's walk never led a bot out of a room's corner to its door.
+    /// </summary>
+    public const float UnstuckRepeat = 3f, UnstuckLongest = 4f;
+
+    /// <summary>Within this distance of its item (m) a bot takes it; within the wider one (across the ground) it gives up after a while and takes it where it lies.</summary>
     public const float TakeDistance = 3f, GiveUpDistance = 6f, GiveUpTime = 6f;
 
     /// <summary>The vertical part of the on-foot direction, pressing the capsule onto the ground (times the speed).</summary>
@@ -32,6 +38,9 @@ public class BotController : BotBrain
     public Vector3 stuckRotation;
     public bool canDirectionIfShooting = true;
 
+    // The length of the latest unstuck episode and when it ended.
+    private float _unstuckLength = UnstuckTime;
+    private double _unstuckEnded = double.NegativeInfinity;
     // When the bot came within the give-up distance of its item; NaN while it is farther.
     private double _nearItemSince = double.NaN;
     // The waits' calls, made once: strafes and unstuck episodes start many times a match.
@@ -46,6 +55,7 @@ public class BotController : BotBrain
         {
             stuck = false;
             canRotateIfStuck = true;
+            _unstuckEnded = time.timeSinceStart;
         };
     }
 
@@ -96,7 +106,7 @@ public class BotController : BotBrain
             else if (injured) state = State.Walking;
             else if (armed && currentWeapon != null && currentWeapon.shooting) state = State.Walking;
             else state = mediumAngle < RunAngle ? State.Running : State.Walking;
-            if (!stuck && controller.velocity.Length() < StuckSpeed && IsStuck()) UnStuck(UnstuckTime);
+            if (!stuck && controller.velocity.Length() < StuckSpeed && IsStuck()) UnStuck(NextUnstuckLength());
         }
         else if (!parachute.landed && Gliding())
         {
@@ -176,7 +186,9 @@ public class BotController : BotBrain
         targetPosition = closestItem.transform.position;
         float d = Vector3.Distance(position, targetPosition);
         double now = time.timeSinceStart;
-        if (d >= GiveUpDistance) _nearItemSince = double.NaN;
+        // Measured on the ground plane: a bot on a floor above its item circles over it, never nearer than the floor's height.
+        var flat = targetPosition - position;
+        if (flat.X * flat.X + flat.Z * flat.Z >= GiveUpDistance * GiveUpDistance) _nearItemSince = double.NaN;
         else if (double.IsNaN(_nearItemSince)) _nearItemSince = now;
         if (d < TakeDistance || CantGetThisItem(now))
         {
@@ -237,6 +249,13 @@ public class BotController : BotBrain
     {
         stuck = true;
         StartWait(duration, _unstuckOver);
+    }
+
+    private float NextUnstuckLength()
+    {
+        bool again = time.timeSinceStart - _unstuckEnded < UnstuckRepeat;
+        _unstuckLength = again ? MathF.Min(2 * _unstuckLength, UnstuckLongest) : UnstuckTime;
+        return _unstuckLength;
     }
 
     /// <summary>Keeps the strafing direction just drawn for the given seconds.</summary>

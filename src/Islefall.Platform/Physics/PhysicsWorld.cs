@@ -68,22 +68,24 @@ public sealed class PhysicsWorld
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false) =>
-        Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers, null);
+        Nearest(null, origin, direction, out hit, maxDistance, layerMask, includeTriggers);
 
     /// <summary>
-    /// A ray cast (see <see cref="Raycast(Vector3, Vector3, out RayHit, float, int, bool)"/>) that leaves out the
-    /// moving colliders of one hierarchy, given by any entity in it: a body looking or shooting out of itself never
-    /// strikes its own limbs, and they need not be brought up to date for it.
+    /// <see cref="Raycast(Vector3, Vector3, out RayHit, float, int, bool)"/> that passes through the moving colliders
+    /// under one root: a body looking or shooting past its own arms.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool includeTriggers, Entity? ignoreBody)
+    public bool RaycastPast(Transform root, Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask) =>
+        Nearest(root, origin, direction, out hit, maxDistance, layerMask, false);
+
+    private bool Nearest(Transform? past, Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool includeTriggers)
     {
         hit = default;
         if (!NormalizeRay(origin, ref direction, maxDistance)) return false;
         Prepare();
         var best = new RayBest { t = Limit(maxDistance) };
         int stamp = ++_stamp;
-        // The grid tests each group once a ray, by its stamp: the ignored one counts as tested already.
-        if (ignoreBody != null && _groupByRoot.TryGetValue(ignoreBody.transform.root, out var own)) own.stamp = stamp;
+        // A group already stamped with this query's number counts as tested.
+        if (past != null && _groupByRoot.TryGetValue(past, out var own)) own.stamp = stamp;
         _grid.Raycast(origin, direction, best.t, ref best, null, layerMask, includeTriggers, stamp);
         for (int i = 0; i < terrains.Count; i++)
         {

@@ -104,6 +104,7 @@ public class BotControllerTests
     [InlineData("nothing", true)]
     [InlineData("a body", true)]
     [InlineData("a wall", false)]
+    [InlineData("its own arm, then a wall", false)]
     public void A_bot_sees_its_target_when_the_first_thing_on_the_line_is_any_body(string between, bool sees)
     {
         var arena = Arena("standard");
@@ -111,12 +112,58 @@ public class BotControllerTests
         var shooter = arena.Stand(new Vector3(0, 0, 0));
         var target = arena.Stand(new Vector3(0, 0, 20));
         if (between == "a body") arena.Stand(new Vector3(0, 0, 10));
-        if (between == "a wall") Wall(arena.scene, new Vector3(0, 1, 10), new Vector3(4, 4, 0.3f));
+        if (between != "nothing" && between != "a body") Wall(arena.scene, new Vector3(0, 1, 10), new Vector3(4, 4, 0.3f));
         var c = (BotController)Brain(shooter);
         c.weaponsManager.AddWeapon("Ak-47", 30, 90);
         arena.host.Step();
         c.closestPlayer = target.entity;
+        if (between == "its own arm, then a wall")
+        {
+            // The forearm across the line just ahead of the gun, as a stuck bot's pose can hold it.
+            var gun = c.currentWeapon!.transform.position;
+            var line = Vector3.Normalize(target.transform.position - gun);
+            BotArena.Bone(shooter, "Right Forearm").transform.position = gun + line * 0.15f;
+            arena.scene.physics.SyncTransforms();
+        }
         Assert.Equal(sees, c.PlayerOnSight());
+    }
+
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("a wall", true)]
+    [InlineData("a wall under a window", true)]
+    [InlineData("ground too steep to climb", true)]
+    [InlineData("ground it can climb", false)]
+    [InlineData("a body", false)]
+    public void A_bot_is_stuck_against_what_stops_a_body_ahead_of_it(string ahead, bool stuck)
+    {
+        var arena = Arena("standard", s =>
+        {
+            switch (ahead)
+            {
+                case "a wall": Wall(s, new Vector3(0, 1.5f, 1f), new Vector3(4, 3, 0.2f)); break;
+                // The sill's top lies below the body's middle, where the first probe passes over it.
+                case "a wall under a window": Wall(s, new Vector3(0, 0.4f, 1f), new Vector3(4, 0.8f, 0.2f)); break;
+                case "ground too steep to climb": Slope(s, 70); break;
+                case "ground it can climb": Slope(s, 30); break;
+            }
+        });
+        NoPlayer(arena);
+        var bot = arena.Stand(Vector3.Zero);
+        if (ahead == "a body") arena.Stand(new Vector3(0, 0, 1.2f));
+        bot.GetComponent<BotBrain>()!.enabled = false;
+        bot.transform.rotation = Quaternion.Identity;
+        arena.scene.physics.SyncTransforms();
+        Assert.Equal(stuck, Brain(bot).IsStuck());
+
+        static void Slope(Scene s, float degrees)
+        {
+            // A ramp of ground rising ahead along +z from half a metre in front of the bot.
+            var ramp = Wall(s, new Vector3(0, 0, 0.9f), new Vector3(4, 0.1f, 8));
+            ramp.tag = Tags.Terrain;
+            ramp.transform.rotation = MathX.Euler(-degrees, 0, 0);
+            ramp.transform.position = new Vector3(0, 0, 0.6f) + Vector3.Transform(new Vector3(0, 0, 4), ramp.transform.rotation);
+        }
     }
 
     [Fact]
@@ -206,6 +253,21 @@ public class BotControllerTests
         arena.host.RunUntil(() => enemy.health < 100_000, 60 * 15, "the bot shoots the other body");
         Assert.True(b.shooting);
         Assert.Equal("Ak-47", b.currentWeapon!.entity.name);
+    }
+
+    [Fact]
+    public void A_standard_bot_on_a_floor_above_its_item_gives_up_and_takes_it_where_it_lies()
+    {
+        // A floor 6 m up, the item on the ground under it: the bot circles over the item, never within reach.
+        var arena = Arena("standard", s =>
+        {
+            Wall(s, new Vector3(0, 5.9f, 0), new Vector3(30, 0.2f, 30));
+            WeaponLoot(s, "Ak-47", new Vector3(1, 0, 1));
+        });
+        NoPlayer(arena);
+        var bot = arena.Stand(new Vector3(0, 6, 0));
+        arena.host.RunUntil(() => bot.geared, 60 * (int)(BotController.GiveUpTime + 3), "the bot takes the gun from the floor above");
+        Assert.True(bot.transform.position.Y > 6, "it took the gun from above, not by falling to it");
     }
 
     [Theory]

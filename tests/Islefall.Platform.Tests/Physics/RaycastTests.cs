@@ -133,6 +133,32 @@ public class RaycastTests
         Assert.Equal(2, s.physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, list, 15f));
     }
 
+    [Fact]
+    public void A_ray_past_a_body_goes_through_its_own_limbs_only()
+    {
+        var (_, s) = PhysicsScene.Empty();
+        // Two bodies 10 m apart along +z, each with an arm held out in front; a ray from the first body's hand grazes its arm.
+        var shooter = PhysicsScene.Body(s, Vector3.Zero, name: "Shooter");
+        var arm = shooter.entity.CreateChild("Arm").At(new Vector3(0, 0.5f, 0.6f)).AddComponent<SphereCollider>();
+        arm.radius = 0.15f;
+        var target = PhysicsScene.Body(s, new Vector3(0, 0, 10), name: "Target");
+        var from = new Vector3(0, 1.5f, 0.3f);
+
+        Assert.True(s.physics.Raycast(from, Vector3.UnitZ, out var h));
+        Assert.Same(arm, h.collider);
+        Assert.True(s.physics.RaycastPast(shooter.transform, from, Vector3.UnitZ, out h, 100, Layers.AllLayers));
+        Assert.Same(target, h.collider);
+        // Only the named body is passed, and only for that one query.
+        Assert.True(s.physics.RaycastPast(target.transform, from, Vector3.UnitZ, out h, 100, Layers.AllLayers));
+        Assert.Same(arm, h.collider);
+        Assert.True(s.physics.Raycast(from, Vector3.UnitZ, out h));
+        Assert.Same(arm, h.collider);
+        // Whatever else stands between is still struck.
+        var wall = PhysicsScene.Box(s, new Vector3(0, 1, 5), new Vector3(4, 4, 0.2f), name: "Wall");
+        Assert.True(s.physics.RaycastPast(shooter.transform, from, Vector3.UnitZ, out h, 100, Layers.AllLayers));
+        Assert.Same(wall, h.collider);
+    }
+
     public static TheoryData<Vector3, Vector3, float> BadRays => new()
     {
         { new Vector3(float.NaN, 0, 0), Vector3.UnitZ, 100 },
@@ -165,37 +191,5 @@ public class RaycastTests
         // The world still answers good rays afterwards.
         Assert.True(s.physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
         Assert.Same(box, h.collider);
-    }
-    /// <summary>
-    /// A body looking out of itself: left out, its own arm held forward no longer stops the ray from its chest, which
-    /// meets the body in front (or the wall behind when that body is gone); leaving out the other body
-    /// changes nothing for the own arm.
-    /// </summary>
-    [Theory]
-    [InlineData(null, "Own arm")]
-    [InlineData("Own", "Other")]
-    [InlineData("Other", "Own arm")]
-    [InlineData("Own alone", "Wall")]
-    public void A_ray_can_leave_out_one_body(string? ignored, string expected)
-    {
-        var (host, s) = PhysicsScene.Empty();
-        PhysicsScene.Box(s, new Vector3(0, 1.5f, 10), new Vector3(4, 3, 0.2f), name: "Wall");
-        var own = PhysicsScene.Body(s, new Vector3(0, 0, 0), name: "Own");
-        var other = PhysicsScene.Body(s, new Vector3(0, 0, 4), name: "Other");
-        foreach (var (body, arm) in new[] { (own, "Own arm"), (other, "Other arm") })
-        {
-            var bone = body.entity.CreateChild(arm).AddComponent<BoxCollider>();
-            bone.transform.localPosition = new Vector3(0, 0.4f, 0.7f);
-            bone.size = new Vector3(0.2f, 0.2f, 0.4f);
-        }
-        // "Own alone": the body in front has gone, so past the own arm lies the wall.
-        if (ignored == "Own alone") other.entity.SetActive(false);
-        host.Step();
-        var leftOut = ignored == null ? null : ignored == "Other" ? other.entity : own.entity;
-        // Any entity of the body names it: here the arm.
-        var named = leftOut?.transform.GetChild(0).entity;
-        Assert.True(s.physics.Raycast(own.transform.position + new Vector3(0, 0.4f, 0), Vector3.UnitZ, out var hit, 20f,
-            Layers.DefaultRaycastLayers, false, named));
-        Assert.Equal(expected, hit.entity.name);
     }
 }

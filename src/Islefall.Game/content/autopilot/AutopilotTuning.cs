@@ -25,8 +25,11 @@ public static class AutopilotTuning
     public const float aimRange = 25f;
     /// <summary>Height (m) above a body's root, the centre of its capsule, that is aimed at: the chest.</summary>
     public const float chestHeight = 0.35f;
-    /// <summary>Metres from the eyes at which the line of sight starts: clear of the body's own capsule and hitboxes.</summary>
-    public const float ownBodyClearance = 0.8f;
+    /// <summary>
+    /// Metres from the eyes that, with a body's radius, are arm's length: the eyes may be inside a body that near, so
+    /// no line of sight can strike it; it counts as seen, and as on the crosshair within the point-blank cone.
+    /// </summary>
+    public const float armsLength = 0.8f;
     /// <summary>Metres from a body's root to the outside of its capsule, so a line starting nearer would start inside it.</summary>
     public const float bodyRadius = Islefall.Game.Content.Bodies.BodyTuning.CapsuleRadius;
 

@@ -31,16 +31,16 @@ public static class BotControllerTuning
     // townChoices 2: the two nearest towns are both a short glide away, and spreading over them (the player counts
     //   in its own) keeps a landing from turning into a brawl that ends half the match in its first minute; over
     //   three towns so many bots could reach the player's that it found no gun there.
-    // reactionTime: a person needs most of a second to notice a body and bring the gun up; the landing brawls were
+    // reactionTime: a person needs about a second to notice a body and bring the gun up; the landing brawls were
     //   won by whoever happened to decide first.
     // farSpread: shots at the edge of a gun's range scatter three times as wide as point-blank ones, so a long-range
     //   duel wounds and sends bodies to cover instead of trading instant kills.
-    // lootTime: the first three minutes on the ground are for guns and armour (a bot still fights a body it sees);
+    // lootTime: the first four minutes on the ground are for guns and armour (a bot still fights a body it sees);
     //   bots that went hunting across the island as soon as they held a gun ended most matches in four minutes.
     //                                                                    walk  crouch run   grav  chute  chute g  limit          towns react far loot
-    public static readonly BotControllerRow Standard = new(BotBrainKind.Standard, "standard", 4f, 2f, 6.5f, 20f, 15f, 1.5f, new(370f, 370f), 2, 0.8f, 2f, 180f,
+    public static readonly BotControllerRow Standard = new(BotBrainKind.Standard, "standard", 4f, 2f, 6.5f, 20f, 15f, 1.5f, new(370f, 370f), 2, 1.2f, 2f, 240f,
         "As the player's body moves: it walks at half of walkSpeed, runs a little slower than the player, and glides as far.");
-    public static readonly BotControllerRow Optimized = new(BotBrainKind.Optimized, "optimized", 2f, 2f, 6.5f, 20f, 15f, 1.5f, new(370f, 370f), 2, 0.8f, 2f, 180f,
+    public static readonly BotControllerRow Optimized = new(BotBrainKind.Optimized, "optimized", 2f, 2f, 6.5f, 20f, 15f, 1.5f, new(370f, 370f), 2, 1.2f, 2f, 240f,
         "This brain walks at its full walkSpeed, so half the standard value gives the same pace.");
 
     public static readonly IReadOnlyList<BotControllerRow> Rows = [Standard, Optimized];
