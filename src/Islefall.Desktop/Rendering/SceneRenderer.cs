@@ -5,7 +5,6 @@ using Islefall.Platform.Terrain;
 using Raylib_cs;
 using PColor = Islefall.Platform.Maths.Color;
 using PMaterial = Islefall.Platform.Rendering.Material;
-using RMaterial = Raylib_cs.Material;
 
 namespace Islefall.Desktop.Rendering;
 
@@ -20,9 +19,12 @@ namespace Islefall.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly ShaderProgram _mesh, _glossy, _sky;
-    private RMaterial _meshMaterial;
-    private readonly Texture2D _white;
+    private ShaderProgram? _bound;
+    private uint _boundTexture;
+    /// <summary>raylib's one white texel, the texture of every untextured material.</summary>
+    private readonly uint _white;
     private readonly MeshCache _meshes = new();
+    private readonly MeshLod _lod = new();
     private readonly TextureCache _textures = new();
     private readonly TerrainRenderer _terrain;
     private readonly TreeRenderer _trees = new();
@@ -33,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderQuality? _quality;
     private readonly List<Camera> _cameras = new();
     private readonly List<(float distance, MeshRenderer renderer, Matrix4x4 world)> _transparent = new();
+    private readonly List<(MeshRenderer renderer, Matrix4x4 world)> _underGround = new();
     private readonly ShaderProgram[] _litShaders;
     private Scene? _scene;
 
@@ -45,17 +48,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private const float SmallestPixels = 4f;
 
+    /// <summary>
+    /// Opaque meshes wider than this (m, bounding radius) are drawn after the ground, the rest before it. The small
+    /// ones stand on the ground and hide some of it, so its pixels behind them are never shaded; the sea is a single
+    /// plane reaching past the view that lies mostly under the island, and drawn after the ground only what shows of
+    /// it is shaded. A town's merged mesh is well under this size.
+    /// </summary>
+    private const float GroundSizedRadius = 1000f;
+
     /// <summary>A fog range no distance reaches: the camera has no fog, or the material ignores it.</summary>
     private static readonly Vector2 NoFog = new(1e9f, 2e9f);
 
     public SceneRenderer()
     {
-        _mesh = new ShaderProgram("mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment(glossy: false));
-        _glossy = new ShaderProgram("glossy mesh", ShaderSources.MeshVertex, ShaderSources.MeshFragment(glossy: true));
+        _mesh = new ShaderProgram("mesh", ShaderSources.MeshVertex(glossy: false), ShaderSources.MeshFragment(glossy: false));
+        _glossy = new ShaderProgram("glossy mesh", ShaderSources.MeshVertex(glossy: true), ShaderSources.MeshFragment(glossy: true));
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _meshMaterial = Raylib.LoadMaterialDefault();
-        _meshMaterial.Shader = _mesh.shader;
-        _white = _meshMaterial.Maps[0].Texture;
+        _white = Rlgl.GetTextureIdDefault();
         _terrain = new TerrainRenderer();
         _post = new PostEffects();
         _litShaders = [_mesh, _glossy, .. _terrain.shaders];
@@ -111,6 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // A new scene brings new meshes; the old copies go at once.
             _meshes.Dispose();
             _textures.Dispose();
+            _lod.Clear();
             _scene = scene;
         }
         var list = scene?.GetService<RenderList>();
@@ -203,30 +213,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var frustum = new Frustum(camPos, camRot, cam.fieldOfView, aspect, near, far);
-        var (terrain, terrainComponent) = FindTerrain(scene);
-        if (terrain != null && cam.DrawsLayer(terrainComponent?.entity.layer ?? 0))
-        {
-            _terrain.Draw(terrain, frustum, camPos, far);
-            triangles += _terrain.lastTriangles;
-            drawCalls += _terrain.lastDrawCalls;
-            _treeMeshes.Clear();
-            _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
-            int before = drawCalls;
-            DrawWorldMeshes(_treeMeshes, frame);
-            int trees = drawCalls - before;
-            _treeMeshes.Clear();
-            _grass.Collect(terrain, frustum, camPos, _treeMeshes);
-            if (_treeMeshes.Count > 0)
-            {
-                // Blades are single quads seen from both sides.
-                Rlgl.DisableBackfaceCulling();
-                DrawWorldMeshes(_treeMeshes, frame);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableBackfaceCulling();
-            }
-            var k = drawCallsByKind;
-            drawCallsByKind = (k.terrain + _terrain.lastDrawCalls, k.trees + trees, k.grass + drawCalls - before - trees, k.meshes);
-        }
         int meshesBefore = drawCalls;
 
         _transparent.Clear();
@@ -249,9 +235,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add((distance, mr, world));
                 continue;
             }
-            DrawMesh(mesh, mat, world, frame);
+            if (radius > GroundSizedRadius) { _underGround.Add((mr, world)); continue; }
+            DrawMesh(_lod.For(mesh, radius, distance, pixelsPerUnit), mat, world, frame);
         }
 
+        EndMeshes();
+        drawCallsByKind = drawCallsByKind with { meshes = drawCallsByKind.meshes + drawCalls - meshesBefore };
+
+        // The ground is drawn last of the opaque world: whatever stands on it (houses, figures, trees, grass) is
+        // already in the depth buffer, so software GL skips shading the ground hidden behind it, the costliest pixels.
+        var (terrain, terrainComponent) = FindTerrain(scene);
+        if (terrain != null && cam.DrawsLayer(terrainComponent?.entity.layer ?? 0))
+        {
+            _treeMeshes.Clear();
+            _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
+            int before = drawCalls;
+            DrawWorldMeshes(_treeMeshes, frame);
+            int trees = drawCalls - before;
+            _treeMeshes.Clear();
+            _grass.Collect(terrain, frustum, camPos, _treeMeshes);
+            if (_treeMeshes.Count > 0)
+            {
+                // Blades are single quads seen from both sides.
+                Rlgl.DisableBackfaceCulling();
+                DrawWorldMeshes(_treeMeshes, frame);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
+            int grass = drawCalls - before - trees;
+            _terrain.Draw(terrain, frustum, camPos, far);
+            triangles += _terrain.lastTriangles;
+            drawCalls += _terrain.lastDrawCalls;
+            var k = drawCallsByKind;
+            drawCallsByKind = (k.terrain + _terrain.lastDrawCalls, k.trees + trees, k.grass + grass, k.meshes);
+        }
+        int largeBefore = drawCalls;
+        foreach (var (mr, world) in _underGround) DrawMesh(mr.mesh!, mr.material, world, frame);
+        EndMeshes();
+        _underGround.Clear();
+        drawCallsByKind = drawCallsByKind with { meshes = drawCallsByKind.meshes + drawCalls - largeBefore };
         if (cam.clearFlags == CameraClearFlags.Skybox)
             DrawSky(cam, camRot, aspect, width, height, ColorConvert.Rgb(skyColor), ColorConvert.Rgb(horizon), sunDir, sunColor);
 
@@ -268,12 +290,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var program = ProgramFor(mat);
                 if (mat.fogless) program.Set("fogRange", NoFog);
                 DrawMesh(mr.mesh!, mat, world, frame);
+                EndMeshes();
                 Raylib.EndBlendMode();
                 if (mat.fogless) program.Set("fogRange", fogRange);
             }
             Rlgl.EnableDepthMask();
         }
-        drawCallsByKind = drawCallsByKind with { meshes = drawCallsByKind.meshes + drawCalls - meshesBefore };
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -285,13 +307,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private ShaderProgram ProgramFor(PMaterial? mat) => mat != null && mat.smoothness > 0f ? _glossy : _mesh;
 
+    /// <summary>
+    /// Draws one of the scene's meshes with its material. The program and texture stay bound from one mesh to the
+    /// next until <see cref="EndMeshes"/>: raylib's own mesh draw unbinds both after every mesh, and software GL then
+    /// checks its whole state again at the next one, a hundred times a frame in a fight.
+    /// </summary>
     private void DrawMesh(Islefall.Platform.Rendering.Mesh mesh, PMaterial? mat, in Matrix4x4 world, int frame)
     {
         var program = ProgramFor(mat);
-        _meshMaterial.Shader = program.shader;
+        var shader = program.shader;
+        if (!ReferenceEquals(program, _bound))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(shader.Id);
+            int slot = 0;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(0);
+            _bound = program;
+            _boundTexture = 0;
+        }
         var tex = mat?.mainTexture;
-        _meshMaterial.Maps[0].Texture = tex != null ? _textures.Get(tex) : _white;
-        _meshMaterial.Maps[0].Color = ColorConvert.ToRaylib(mat?.color ?? PColor.White);
+        uint textureId = tex != null ? _textures.Get(tex).Id : _white;
+        if (textureId != _boundTexture)
+        {
+            Rlgl.EnableTexture(textureId);
+            _boundTexture = textureId;
+        }
+        var c = ColorConvert.ToRaylib(mat?.color ?? PColor.White);
+        program.Set("colDiffuse", new Vector4(c.R, c.G, c.B, c.A) / 255f);
         var prop = mat?.mainTextureName ?? PMaterial.MainTextureProperty;
         program.Set("uvOffset", mat?.GetTextureOffset(prop) ?? Vector2.Zero);
         program.Set("uvScale", mat?.GetTextureScale(prop) ?? Vector2.One);
@@ -299,12 +342,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set("smoothness", mat?.smoothness ?? 0f);
         program.Set("vertexColorWeight", mat?.vertexColorWeight ?? 1f);
         var model = GlSpace.Model(world);
+        var mvp = Raymath.MatrixMultiply(model, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], model);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         foreach (var part in _meshes.Get(mesh, frame))
         {
-            Raylib.DrawMesh(part, _meshMaterial, model);
+            Rlgl.EnableVertexArray(part.VaoId);
+            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
             triangles += part.TriangleCount;
             drawCalls++;
         }
+    }
+
+    /// <summary>Leaves the state <see cref="DrawMesh"/> kept bound, before raylib draws anything of its own.</summary>
+    private void EndMeshes()
+    {
+        if (_bound == null) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _bound = null;
+        _boundTexture = 0;
     }
 
     /// <summary>
@@ -329,7 +388,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_white.Id);
+        Rlgl.EnableTexture(_white);
         int slot = 0;
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
         foreach (var m in meshes)
@@ -350,7 +409,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float tv = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_sky.shader);
-        _sky.Set("resolution", new Vector2(width, height));
         _sky.Set("camRight", Vector3.Transform(Vector3.UnitX, rot));
         _sky.Set("camUp", Vector3.Transform(Vector3.UnitY, rot));
         _sky.Set("camForward", Vector3.Transform(Vector3.UnitZ, rot));

@@ -3,7 +3,15 @@ namespace Islefall.Desktop.Rendering;
 /// <summary>GLSL 330 sources of every shader the renderer uses. Lighting and fog work in world space.</summary>
 internal static class ShaderSources
 {
-    private const string Lighting = """
+    /// <summary>A soft shoulder keeps sunlit sand and white walls from burning out.</summary>
+    private const string Tone = """
+        vec3 tone(vec3 albedo, vec3 light)
+        {
+            return 1.0 - exp(-1.55 * albedo * light);
+        }
+        """;
+
+    private const string Lighting = Tone + """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -11,13 +19,15 @@ internal static class ShaderSources
         uniform vec3 cameraPos;
         uniform vec2 fogRange;
 
+        // The light falling on a surface facing n: the sun, sky light from above and a darker bounce from below.
+        vec3 light(vec3 n)
+        {
+            return ambientColor * (0.72 + 0.28 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+        }
+
         vec3 shade(vec3 albedo, vec3 n)
         {
-            float ndl = max(dot(n, -sunDir), 0.0);
-            // Sky light from above, a darker bounce from below.
-            vec3 ambient = ambientColor * (0.72 + 0.28 * n.y);
-            // A soft shoulder keeps sunlit sand and white walls from burning out.
-            return 1.0 - exp(-1.55 * albedo * (ambient + sunColor * ndl));
+            return tone(albedo, light(n));
         }
 
         float fogAmount(vec3 worldPos)
@@ -33,7 +43,12 @@ internal static class ShaderSources
         }
         """;
 
-    public const string MeshVertex = """
+    /// <summary>
+    /// The matte program lights each vertex and the glossy one each pixel (its glint needs the normal there). The
+    /// scene's matte meshes are boxes and low-poly shapes whose faces have one normal each, so lighting their corners
+    /// is exact, and software GL is spared a normalisation and the light sum per pixel.
+    /// </summary>
+    public static string MeshVertex(bool glossy) => """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -47,13 +62,15 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        """ + (glossy ? "out vec3 fragNormal;\n" : "out vec3 fragLight;\n") + Lighting + """
+
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        """ + (glossy ? "    fragNormal = n;\n" : "    fragLight = light(n);\n") + """
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -77,7 +94,7 @@ internal static class ShaderSources
             in vec3 fragPosition;
             in vec2 fragTexCoord;
             in vec4 fragColor;
-            in vec3 fragNormal;
+            """ + (glossy ? "in vec3 fragNormal;\n" : "in vec3 fragLight;\n") + """
             uniform sampler2D texture0;
             uniform vec4 colDiffuse;
             uniform float unlit;
@@ -89,9 +106,7 @@ internal static class ShaderSources
             void main()
             {
                 vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, vertexColorWeight);
-                vec3 n = normalize(fragNormal);
-                vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);
-            """ + glint + """
+            """ + (glossy ? "    vec3 n = normalize(fragNormal);\n    vec3 color = mix(shade(base.rgb, n), base.rgb, unlit);\n" : "    vec3 color = mix(tone(base.rgb, fragLight), base.rgb, unlit);\n") + glint + """
                 // Fogged far away, even see-through surfaces end in the plain fog colour, so the sea has no visible edge.
                 float f = fogAmount(fragPosition);
                 finalColor = vec4(mix(color, fogColor, f), mix(base.a, 1.0, f));
@@ -99,6 +114,11 @@ internal static class ShaderSources
             """;
     }
 
+    /// <summary>
+    /// The ground's light, fog and detail fade are worked out per vertex: its triangles are a few metres across near
+    /// the camera and grow only with distance, so the interpolated values match per-pixel ones to well under a
+    /// shade, and software GL then pays per pixel only for the texture reads and the blend.
+    /// </summary>
     public const string TerrainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -106,17 +126,21 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragPosition;
+        uniform vec2 detailRange;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out float fragShade;
+        out vec3 fragLight;
+        out float fragFog;
+        out float fragDetail;
+        """ + Lighting + """
+
         void main()
         {
-            fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
-            fragNormal = vertexNormal;
             // The slow, large brightness changes that hide the tiling are baked per vertex: no texture read per pixel.
-            fragShade = vertexColor.r * 2.0;
+            // They scale the ground's colour, which the tone curve meets only as a product with the light.
+            fragLight = light(vertexNormal) * (vertexColor.r * 2.0);
+            fragFog = fogAmount(vertexPosition);
+            fragDetail = smoothstep(detailRange.x, detailRange.y, length(vertexPosition - cameraPos));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -139,24 +163,24 @@ internal static class ShaderSources
             _ => "vec4 amounts(sampler2D looks, vec2 t) { return mix(texture(looks, t), texture(looks, t * 0.29 + 0.37), 0.5); }",
         };
         string blend = detail == 0 ? "" : """
-                vec2 t = fragPosition.xz / tileSize;
-                vec4 p = amounts(texture1, t);
-                vec4 q = amounts(texture2, t);
+                // The looks repeat every tileSize metres; the weights' coordinates span the whole terrain.
+                vec2 tile = fragTexCoord * tileScale + tileOffset;
+                vec4 p = amounts(texture1, tile);
+                vec4 q = amounts(texture2, tile);
                 vec3 near = (w.r * p.r) * layerColor[0] + (w.g * p.g) * layerColor[1] + (w.b * p.b) * layerColor[2]
                     + (w.a * p.a) * layerColor[3] + (w4 * q.r) * layerColor[4];
                 // Each tint amount belongs to one layer; tintPick picks that layer's weight.
                 vec3 tw = vec3(dot(w, tintPick[0]), dot(w, tintPick[1]), dot(w, tintPick[2])) + w4 * tintPickLast;
                 near += (q.g * tw.x) * tintColor[0] + (q.b * tw.y) * tintColor[1] + (q.a * tw.z) * tintColor[2];
                 near *= amountScale;
-                float d = length(fragPosition - cameraPos);
-                c = mix(near, c, smoothstep(detailRange.x, detailRange.y, d));
+                c = mix(near, c, fragDetail);
             """;
         return """
             #version 330
-            in vec3 fragPosition;
             in vec2 fragTexCoord;
-            in vec3 fragNormal;
-            in float fragShade;
+            in vec3 fragLight;
+            in float fragFog;
+            in float fragDetail;
             uniform sampler2D texture0;
             uniform sampler2D texture1;
             uniform sampler2D texture2;
@@ -166,10 +190,11 @@ internal static class ShaderSources
             uniform vec4 tintPick[3];
             uniform vec3 tintPickLast;
             uniform float amountScale;
-            uniform float tileSize;
-            uniform vec2 detailRange;
+            uniform vec2 tileScale;
+            uniform vec2 tileOffset;
+            uniform vec3 fogColor;
             out vec4 finalColor;
-            """ + Lighting + amounts + """
+            """ + Tone + amounts + """
 
             void main()
             {
@@ -177,9 +202,7 @@ internal static class ShaderSources
                 float w4 = max(1.0 - w.r - w.g - w.b - w.a, 0.0);
                 vec3 c = w.r * layerMean[0] + w.g * layerMean[1] + w.b * layerMean[2] + w.a * layerMean[3] + w4 * layerMean[4];
             """ + blend + """
-                c *= fragShade;
-                vec3 n = normalize(fragNormal);
-                finalColor = vec4(fog(shade(c, n), fragPosition), 1.0);
+                finalColor = vec4(mix(tone(c, fragLight), fogColor, fragFog), 1.0);
             }
             """;
     }
@@ -202,22 +225,25 @@ internal static class ShaderSources
         """;
 
     /// <summary>The sky is a screen-filling quad given in clip space, just in front of the far plane, so it only fills what the world left empty.</summary>
+    /// <summary>Each corner carries its view ray: rays vary linearly across the screen, so only their length needs a pixel's work.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        out vec3 fragRay;
         void main()
         {
+            fragRay = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
             gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        uniform vec2 resolution;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
+        in vec3 fragRay;
         uniform vec3 skyColor;
         uniform vec3 horizonColor;
         uniform vec3 sunDir;
@@ -225,8 +251,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 dir = normalize(fragRay);
             float up = dir.y;
             // Below the horizon the sky stays the fog colour, so the world's fogged edge meets it without a seam.
             vec3 c = up > 0.0 ? mix(horizonColor, skyColor, sqrt(up)) : horizonColor;

@@ -132,7 +132,9 @@ internal sealed unsafe class TerrainRenderer : IDisposable
         if (from >= to) return;
         var shader = program.shader;
         Rlgl.EnableShader(shader.Id);
-        program.Set("tileSize", tileSize);
+        // Terrain coordinates (0–1 over the whole terrain) to layer repeats.
+        program.Set("tileScale", new Vector2(_data!.size / tileSize));
+        program.Set("tileOffset", new Vector2(_data.position.X, _data.position.Z) / tileSize);
         program.Set("layerMean", _means);
         if (_packed != null)
         {
