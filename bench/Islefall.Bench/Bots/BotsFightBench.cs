@@ -13,8 +13,9 @@ namespace Islefall.Bench.Bots;
 /// <summary>
 /// A "World" frame in the middle of the fighting: the island, the match and N armed bodies (the player and bots
 /// with either controller) that landed in the towns, loot, hunt and shoot each other with tracers in the air. Every
-/// body is given health enough never to die, so the fight, and what a frame costs, holds steady. Bodies beyond the
-/// match's 30 are spawned from the same bot template.
+/// body is given health enough never to die, so the fight, and what a frame costs, holds steady; the set-up refuses
+/// to measure unless nearly every bot is armed and a good share is firing. Bodies beyond the match's 30 are spawned
+/// from the same bot template.
 /// </summary>
 [MemoryDiagnoser]
 public class BotsFightBench
@@ -48,6 +49,22 @@ public class BotsFightBench
         // The drop, the landing and the looting: after 90 s the bodies hold guns and fight. Two more minutes of it
         // grow the pools of tracers, holes and blood, and the sound history, to what such a fight needs.
         _host.Step((90 + 120) * 60);
+        RequireFight(scene);
+    }
+
+    /// <summary>The frame measured must be the fight: nearly every bot holds a gun and some are firing.</summary>
+    private static void RequireFight(Scene scene)
+    {
+        int bots = 0, armed = 0, firing = 0;
+        foreach (var body in scene.FindAllWithTag(Tags.Player))
+        {
+            if (body.GetComponent<BotBrain>() is not { } brain) continue;
+            bots++;
+            if (brain.weaponsManager.currentWeapon != null) armed++;
+            if (brain.currentWeapon?.shooting == true) firing++;
+        }
+        if (armed < bots * 9 / 10 || firing < bots / 4)
+            throw new InvalidOperationException($"no fight to measure: {armed} of {bots} bots armed, {firing} firing");
     }
 
     [Benchmark]

@@ -106,7 +106,7 @@ public class BotController : BotBrain
             else if (injured) state = State.Walking;
             else if (armed && currentWeapon != null && currentWeapon.shooting) state = State.Walking;
             else state = mediumAngle < RunAngle ? State.Running : State.Walking;
-            if (controller.velocity.Length() < StuckSpeed && IsStuck() && !stuck) UnStuck(NextUnstuckLength());
+            if (!stuck && controller.velocity.Length() < StuckSpeed && IsStuck()) UnStuck(NextUnstuckLength());
         }
         else if (!parachute.landed && Gliding())
         {

@@ -77,7 +77,7 @@ public class BotControllerOptimized : BotBrain
                 if (idling) state = State.Idle;
                 else if (injured) state = State.Walking;
                 else if (!shooting) state = headingAngle < RunAngle ? State.Running : State.Walking;
-                if (controller.velocity.Length() < StuckSpeed && IsStuck() && !stuck)
+                if (!stuck && controller.velocity.Length() < StuckSpeed && IsStuck())
                     UnStuck(scene.random.Range(UnstuckMin, UnstuckMax));
             }
             else moveDirection = new Vector3(0, moveDirection.Y, 0);

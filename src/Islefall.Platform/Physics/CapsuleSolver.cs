@@ -37,10 +37,20 @@ internal sealed class CapsuleSolver
         var pad = new Vector3(_r + skin, _half + _r + skin, _r + skin);
         var min = Vector3.Min(c0, c0 + motion) - pad - new Vector3(0, _stepOffset, 0);
         var max = Vector3.Max(c0, c0 + motion) + pad + new Vector3(0, _stepOffset, 0);
+
+        // A capsule that came to rest repeats the very same move against the very same surroundings: the answer
+        // is the same, so it is not worked out again. Bodies standing in a fight are a good share of a frame's movers.
+        if (cc.rest.Repeats(cc, motion, _world.staticChanges) && !_world.AnyOtherGroup(min, max, cc.transform))
+        {
+            cc.SetResult(cc.collisionFlags, Vector3.Zero);
+            return cc.collisionFlags;
+        }
+
         _world.Gather(min, max, cc);
 
         var flags = CollisionFlags.None;
-        _canStep = cc.isGrounded && _stepOffset > 0;
+        bool groundedBefore = cc.isGrounded;
+        _canStep = groundedBefore && _stepOffset > 0;
         var c = Slide(c0, motion, ref flags);
 
         // The last pass of the last piece saw every contact within the skin at the final place.
@@ -53,6 +63,8 @@ internal sealed class CapsuleSolver
             _world.Moved(cc);
         }
         cc.SetResult(flags, dt > 0 ? disp / dt : Vector3.Zero);
+        if (disp == Vector3.Zero && cc.isGrounded == groundedBefore) cc.rest.Note(cc, motion, _world.staticChanges);
+        else cc.rest.Clear();
         return flags;
     }
 

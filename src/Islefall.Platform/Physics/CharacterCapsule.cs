@@ -45,6 +45,9 @@ public sealed class CharacterCapsule : Collider
     /// <summary>Where the last move touched something.</summary>
     public CollisionFlags collisionFlags { get; private set; }
 
+    /// <summary>The last move, when it left the capsule where it was.</summary>
+    internal RestingMove rest;
+
     /// <summary>
     /// Moves by a world-space displacement with collide-and-slide and returns where it touched. A non-finite
     /// motion, or a capsule outside a scene, does nothing and returns <see cref="CollisionFlags.None"/>.
@@ -80,5 +83,39 @@ public sealed class CharacterCapsule : Collider
         isGrounded = false;
         velocity = Vector3.Zero;
         collisionFlags = CollisionFlags.None;
+        rest.Clear();
     }
+}
+
+/// <summary>
+/// A move that left its capsule in place, and everything it depended on: the motion, the capsule's world shape and
+/// settings, whether it started grounded, and the static world. The same move from the same state gives the same
+/// answer, unless a moving collider came near, which the solver checks itself.
+/// </summary>
+internal struct RestingMove
+{
+    private bool _valid;
+    private Vector3 _motion, _p0, _p1;
+    private float _radius, _skin, _slope, _step;
+    private int _statics;
+
+    public void Note(CharacterCapsule cc, Vector3 motion, int statics)
+    {
+        _valid = true;
+        _motion = motion;
+        _p0 = cc.wP0;
+        _p1 = cc.wP1;
+        _radius = cc.wRadius;
+        _skin = cc.skinWidth;
+        _slope = cc.slopeLimit;
+        _step = cc.stepOffset;
+        _statics = statics;
+    }
+
+    public void Clear() => _valid = false;
+
+    /// <summary>Whether a move of the capsule (world shape current) would repeat the noted one; it started and ended as grounded as the capsule is now.</summary>
+    public readonly bool Repeats(CharacterCapsule cc, Vector3 motion, int statics) =>
+        _valid && motion == _motion && statics == _statics && cc.wP0 == _p0 && cc.wP1 == _p1 && cc.wRadius == _radius
+        && cc.skinWidth == _skin && cc.slopeLimit == _slope && cc.stepOffset == _step;
 }

@@ -9,8 +9,11 @@ namespace Islefall.Platform.Physics;
 /// </summary>
 internal sealed class ContactBuffer
 {
-    public ContactPrim[] items = new ContactPrim[64];
-    public Vector3[] mins = new Vector3[64], maxs = new Vector3[64];
+    // Room from the start for a body pressed among crates, trunks and other bodies in a town: growing mid-match
+    // is garbage in the middle of a fight.
+    private const int StartCapacity = 256;
+    public ContactPrim[] items = new ContactPrim[StartCapacity];
+    public Vector3[] mins = new Vector3[StartCapacity], maxs = new Vector3[StartCapacity];
     public int count;
 
     public void Clear() => count = 0;

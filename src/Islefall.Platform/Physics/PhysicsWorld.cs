@@ -39,6 +39,8 @@ public sealed class PhysicsWorld
     private readonly CapsuleSolver _capsules;
     private readonly BodySolver _bodySolver;
     private int _stamp;
+    /// <summary>Counts changes of the static world (static colliders and terrains added, removed or moved).</summary>
+    internal int staticChanges;
     /// <summary>Colliders and groups the syncs have looked at so far (moved ones; every member of a group whose members moved).</summary>
     internal long syncedColliders;
     /// <summary>World shapes rebuilt so far for colliders in this world.</summary>
@@ -227,7 +229,7 @@ public sealed class PhysicsWorld
         c.world = null;
         c.transform.RemoveListener(c);
         if (c.pending) { c.pending = false; _pending.Remove(c); return; }
-        if (c is TerrainCollider t) { terrains.Remove(t); return; }
+        if (c is TerrainCollider t) { terrains.Remove(t); staticChanges++; return; }
         if (c.group != null) RemoveFromGroup(c);
         else if (c.staticIndex >= 0) RemoveStatic(c);
     }
@@ -249,9 +251,10 @@ public sealed class PhysicsWorld
             _grid.Remove(c);
             c.EnsureCurrent();
             _grid.Insert(c);
+            staticChanges++;
             return;
         }
-        c.EnsureCurrent();
+        if (c.EnsureCurrent() && c is TerrainCollider) staticChanges++;
     }
 
     internal void AddBody(RigidBody b)
@@ -314,7 +317,7 @@ public sealed class PhysicsWorld
                 var c = _pending[i];
                 c.pending = false;
                 c.EnsureCurrent();
-                if (c is TerrainCollider t) { terrains.Add(t); _gridDirty = true; continue; }
+                if (c is TerrainCollider t) { terrains.Add(t); _gridDirty = true; staticChanges++; continue; }
                 c.body = FindBody(c);
                 if (IsMoving(c)) AddToGroup(c);
                 else AddStatic(c);
@@ -346,10 +349,12 @@ public sealed class PhysicsWorld
         c.staticIndex = _statics.Count;
         _statics.Add(c);
         _grid.Insert(c);
+        staticChanges++;
     }
 
     private void RemoveStatic(Collider c)
     {
+        staticChanges++;
         _grid.Remove(c);
         int i = c.staticIndex, last = _statics.Count - 1;
         if (i < last) { _statics[i] = _statics[last]; _statics[i].staticIndex = i; }
@@ -488,7 +493,8 @@ public sealed class PhysicsWorld
             _grid.PlaceGroup(g);
         }
         _movedGroups.Clear();
-        foreach (var t in terrains) t.EnsureCurrent();
+        foreach (var t in terrains)
+            if (t.EnsureCurrent()) staticChanges++;
     }
 
     /// <summary>After a capsule or body moved its own transform: its group follows at once.</summary>
@@ -550,6 +556,24 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Whether a moving collider of another hierarchy than own that could block a capsule (see <see cref="Gather"/>)
+    /// may reach into the box, judged by its group's sphere.
+    /// </summary>
+    internal bool AnyOtherGroup(Vector3 min, Vector3 max, Transform own)
+    {
+        _nearGroups.Clear();
+        _grid.QueryGroups(min, max, ++_stamp, _nearGroups);
+        for (int i = 0; i < _nearGroups.Count; i++)
+        {
+            var g = _nearGroups[i];
+            if (g.root == own) continue;
+            foreach (var c in g.members)
+                if (!c.isTrigger && (c.body == null || c.body.isKinematic)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Nearest hit of a ray (unit direction) on the static world only: static colliders and terrain, every layer, no triggers.</summary>
     internal bool RaycastStatic(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)
     {
@@ -576,6 +600,12 @@ public sealed class PhysicsWorld
     {
         _stepCount++;
         Prepare();
-        for (int i = 0; i < _bodies.Count; i++) _bodySolver.Step(_bodies[i], dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            // Loot and litter lie asleep by the hundred: a sleeping body has nothing to do (pushing one wakes it).
+            var b = _bodies[i];
+            if (b.isSleeping && !b.isKinematic && !b.hasForces && !b.hasMove && !b.hasRotate) continue;
+            _bodySolver.Step(b, dt);
+        }
     }
 }

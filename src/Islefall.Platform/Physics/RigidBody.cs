@@ -139,6 +139,9 @@ public sealed class RigidBody : Component
 
     internal void ClearForces() { force = acceleration = torque = Vector3.Zero; }
 
+    /// <summary>Forces or torques are waiting for the next step.</summary>
+    internal bool hasForces => force != Vector3.Zero || acceleration != Vector3.Zero || torque != Vector3.Zero;
+
     protected internal override void OnEnable() => entity.scene?.physics.AddBody(this);
 
     protected internal override void OnDisable() => entity.scene?.physics.RemoveBody(this);

@@ -9,6 +9,8 @@ namespace Islefall.Platform.Physics;
 internal sealed class StaticGrid
 {
     private const int MaxColumnsPerCollider = 256;
+    /// <summary>Room for the bodies of a town's fight in one column: a list growing mid-match is garbage.</summary>
+    private const int GroupsPerColumn = 8;
 
     private float _cell = 8f;
     private float _ox, _oz;
@@ -17,6 +19,9 @@ internal sealed class StaticGrid
     private readonly List<Collider> _outside = new();
     private List<ColliderGroup>?[] _groupCells = Array.Empty<List<ColliderGroup>?>();
     private readonly List<ColliderGroup> _groupsOutside = new();
+    // Columns a moving group left empty give their list back here for the next column one enters: bodies roam the
+    // whole island, and a fresh list for each column first walked into would be garbage for as long as they do.
+    private readonly Stack<List<ColliderGroup>> _spareGroupLists = new();
 
     public int outsideCount => _outside.Count;
 
@@ -58,7 +63,7 @@ internal sealed class StaticGrid
         g.gx0 = x0; g.gx1 = x1; g.gz0 = z0; g.gz1 = z1;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                (_groupCells[z * _nx + x] ??= new List<ColliderGroup>(2)).Add(g);
+                (_groupCells[z * _nx + x] ??= _spareGroupLists.Count > 0 ? _spareGroupLists.Pop() : new List<ColliderGroup>(GroupsPerColumn)).Add(g);
     }
 
     public void RemoveGroup(ColliderGroup g)
@@ -67,7 +72,13 @@ internal sealed class StaticGrid
         else if (g.gx0 >= 0)
             for (int z = g.gz0; z <= g.gz1; z++)
                 for (int x = g.gx0; x <= g.gx1; x++)
-                    _groupCells[z * _nx + x]?.Remove(g);
+                {
+                    int i = z * _nx + x;
+                    var list = _groupCells[i];
+                    if (list == null || !list.Remove(g) || list.Count > 0) continue;
+                    _groupCells[i] = null;
+                    _spareGroupLists.Push(list);
+                }
         g.gx0 = -1;
     }
 

@@ -225,4 +225,52 @@ public class CharacterCapsuleTests
         Assert.Equal(p, cc.transform.position);
         Assert.True(cc.isGrounded);
     }
+    /// <summary>
+    /// A body standing at rest on a crate repeats the same move frame after frame; what changes under or beside it
+    /// must still reach it: the crate taken away, the crate moved off, another body walking into it.
+    /// </summary>
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("moved")]
+    [InlineData("disabled")]
+    public void A_body_at_rest_falls_once_the_crate_under_it_is_gone(string how)
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        var crate = PhysicsScene.Box(s, new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), name: "Crate");
+        var cc = PhysicsScene.Body(s, new Vector3(0, 1.05f, 0));
+        Walk(host, cc, Vector3.Zero, 60);
+        Assert.True(cc.isGrounded);
+        Assert.InRange(PhysicsScene.Feet(cc), 1f, 1f + cc.skinWidth);
+        var standing = cc.transform.position;
+        Walk(host, cc, Vector3.Zero, 10);
+        Assert.Equal(standing, cc.transform.position);
+        Assert.Equal(Vector3.Zero, cc.velocity);
+
+        switch (how)
+        {
+            case "removed": crate.entity.Remove(); break;
+            case "moved": crate.transform.position = new Vector3(10, 0.5f, 0); break;
+            case "disabled": crate.enabled = false; break;
+        }
+        Walk(host, cc, Vector3.Zero, 60);
+        Assert.True(cc.isGrounded);
+        Assert.InRange(PhysicsScene.Feet(cc), 0f, cc.skinWidth);
+    }
+
+    [Fact]
+    public void A_body_at_rest_is_still_pushed_out_of_another_walking_into_it()
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        var resting = PhysicsScene.Body(s, new Vector3(0, 0, 0), name: "Resting");
+        Walk(host, resting, Vector3.Zero, 30);
+        var walker = PhysicsScene.Body(s, new Vector3(0, 0, -3), name: "Walker");
+        host.Step();
+        // The walker is put inside the resting body (as a teleport would); the resting body's next move sees it.
+        walker.transform.position = resting.transform.position + new Vector3(0, 0, 0.3f);
+        Walk(host, resting, Vector3.Zero, 5);
+        float apart = Vector3.Distance(resting.transform.position, walker.transform.position);
+        Assert.True(apart >= resting.radius + walker.radius - 0.01f, $"still overlapping: {apart}");
+    }
 }
