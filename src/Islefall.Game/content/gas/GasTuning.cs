@@ -9,11 +9,11 @@ namespace Islefall.Game.Content.Gas;
 /// </summary>
 public static class GasTuning
 {
-    // The safe area when it appears: 1000 m across leaves only the far side of the island's rim (coast at about 470 m
-    // from the centre) in the gas, so a body that landed far off still has time to walk in; at 800 m a third of the
-    // bodies died in the gas and most matches were over in under six minutes. 500 m tall reaches well over the
+    // The safe area when it appears: 1200 m across leaves at most a strip of the island's far rim (coast at about
+    // 470 m from the centre) in the gas, so a body that landed far off still has time to walk in; at 800 m a third of
+    // the bodies died in the gas and most matches were over in under six minutes. 500 m tall reaches well over the
     // highest hill and under the sea floor.
-    public static readonly Vector3 StartScale = new(1000f, 500f, 1000f);     // m
+    public static readonly Vector3 StartScale = new(1200f, 500f, 1200f);     // m
 
     // The wall at the safe area's edge: a sickly yellow-green that stands out against grass and sky, see-through
     // enough to show the world behind it, with a grid whose lines are fully this colour and whose cells a share of it.
