@@ -18,7 +18,12 @@ namespace Islefall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly ShaderProgram _mesh, _glossy, _sky;
+    private readonly ShaderProgram _mesh, _glossy, _sky, _sun;
+
+    // The sky's grid: cells a few degrees across, fine enough for the gradient and the sun's glow to look smooth.
+    private const int SkyColumns = 24, SkyRows = 14;
+    // Tangent of the sun quad's half-width: 5°, past the disc's soft edge at 2.8°.
+    private static readonly float SunQuadTan = MathF.Tan(5f * MathF.PI / 180f);
     private ShaderProgram? _bound;
     private uint _boundTexture;
     /// <summary>raylib's one white texel, the texture of every untextured material.</summary>
@@ -64,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _mesh = new ShaderProgram("mesh", ShaderSources.MeshVertex(glossy: false), ShaderSources.MeshFragment(glossy: false));
         _glossy = new ShaderProgram("glossy mesh", ShaderSources.MeshVertex(glossy: true), ShaderSources.MeshFragment(glossy: true));
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _sun = new ShaderProgram("sun", ShaderSources.SunVertex, ShaderSources.SunFragment);
         _white = Rlgl.GetTextureIdDefault();
         _terrain = new TerrainRenderer();
         _post = new PostEffects();
@@ -407,26 +413,71 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(Camera cam, Quaternion rot, float aspect, int width, int height, Vector3 sky, Vector3 horizon, Vector3 sunDir, Vector3 sunColor)
     {
         float tv = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var tanHalf = new Vector2(tv * aspect, tv);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+
         Raylib.BeginShaderMode(_sky.shader);
-        _sky.Set("camRight", Vector3.Transform(Vector3.UnitX, rot));
-        _sky.Set("camUp", Vector3.Transform(Vector3.UnitY, rot));
-        _sky.Set("camForward", Vector3.Transform(Vector3.UnitZ, rot));
-        _sky.Set("tanHalf", new Vector2(tv * aspect, tv));
+        SetView(_sky, right, up, forward, tanHalf);
         _sky.Set("skyColor", sky);
         _sky.Set("horizonColor", horizon);
         _sky.Set("sunDir", sunDir);
         _sky.Set("sunColor", sunColor);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        for (int j = 0; j < SkyRows; j++)
+        {
+            float y0 = -1 + 2f * j / SkyRows, y1 = -1 + 2f * (j + 1) / SkyRows;
+            for (int i = 0; i < SkyColumns; i++)
+            {
+                float x0 = -1 + 2f * i / SkyColumns, x1 = -1 + 2f * (i + 1) / SkyColumns;
+                Rlgl.Vertex3f(x0, y0, 0); Rlgl.Vertex3f(x1, y0, 0); Rlgl.Vertex3f(x1, y1, 0); Rlgl.Vertex3f(x0, y1, 0);
+            }
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+
+        // The disc, on a quad around where the sun stands in the view, added to the sky behind it.
+        var toSun = -sunDir;
+        float depth = Vector3.Dot(toSun, forward);
+        if (depth > 0.05f)
+        {
+            float cx = Vector3.Dot(toSun, right) / depth / tanHalf.X, cy = Vector3.Dot(toSun, up) / depth / tanHalf.Y;
+            // Wider than the disc's edge, and more so off the view's axis, where the projection stretches it.
+            float reach = SunQuadTan / (depth * depth);
+            float rx = reach / tanHalf.X, ry = reach / tanHalf.Y;
+            if (cx - rx < 1 && cx + rx > -1 && cy - ry < 1 && cy + ry > -1)
+            {
+                Raylib.BeginShaderMode(_sun.shader);
+                SetView(_sun, right, up, forward, tanHalf);
+                _sun.Set("sunDir", sunDir);
+                _sun.Set("sunColor", sunColor);
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(255, 255, 255, 255);
+                Rlgl.Vertex3f(cx - rx, cy - ry, 0); Rlgl.Vertex3f(cx + rx, cy - ry, 0);
+                Rlgl.Vertex3f(cx + rx, cy + ry, 0); Rlgl.Vertex3f(cx - rx, cy + ry, 0);
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndBlendMode();
+                Raylib.EndShaderMode();
+            }
+        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndShaderMode();
+    }
+
+    private static void SetView(ShaderProgram program, Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalf)
+    {
+        program.Set("camRight", right);
+        program.Set("camUp", up);
+        program.Set("camForward", forward);
+        program.Set("tanHalf", tanHalf);
     }
 
     /// <summary>Lines as flat ribbons turned toward the camera.</summary>
@@ -480,5 +531,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _mesh.Dispose();
         _glossy.Dispose();
         _sky.Dispose();
+        _sun.Dispose();
     }
 }

@@ -224,9 +224,49 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The sky is a screen-filling quad given in clip space, just in front of the far plane, so it only fills what the world left empty.</summary>
-    /// <summary>Each corner carries its view ray: rays vary linearly across the screen, so only their length needs a pixel's work.</summary>
+    /// <summary>
+    /// The sky fills the screen in clip space, just in front of the far plane, so it only fills what the world left
+    /// empty. Its colour is worked out at the corners of a coarse screen grid: the gradient from the horizon up and
+    /// the sun's wide glow change slowly across the view, and software GL then pays per pixel for nothing but the
+    /// interpolation. The sun's disc, which needs each pixel, is a small quad of its own (<see cref="SunFragment"/>).
+    /// </summary>
     public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 skyColor;
+        uniform vec3 horizonColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec3 fragColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp);
+            float up = dir.y;
+            // Below the horizon the sky stays the fog colour, so the world's fogged edge meets it without a seam.
+            vec3 c = up > 0.0 ? mix(horizonColor, skyColor, sqrt(up)) : horizonColor;
+            float s = max(dot(dir, -sunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4;
+            fragColor = c + sunColor * (s8 * s4 * 0.18);
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
+        }
+        """;
+
+    /// <summary>The sun's disc over the sky, added to it; drawn on a quad just around the disc.</summary>
+    public const string SunVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform vec3 camRight;
@@ -241,26 +281,16 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyFragment = """
+    public const string SunFragment = """
         #version 330
         in vec3 fragRay;
-        uniform vec3 skyColor;
-        uniform vec3 horizonColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(fragRay);
-            float up = dir.y;
-            // Below the horizon the sky stays the fog colour, so the world's fogged edge meets it without a seam.
-            vec3 c = up > 0.0 ? mix(horizonColor, skyColor, sqrt(up)) : horizonColor;
-            float s = max(dot(dir, -sunDir), 0.0);
-            // The sun's disc and a wide glow around it.
-            float disc = smoothstep(0.9988, 0.9993, s);
-            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4;
-            c += sunColor * (disc * 2.0 + s8 * s4 * 0.18);
-            finalColor = vec4(c, 1.0);
+            float disc = smoothstep(0.9988, 0.9993, dot(normalize(fragRay), -sunDir));
+            finalColor = vec4(sunColor * (disc * 2.0), 1.0);
         }
         """;
 
