@@ -22,7 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The sky's grid: cells a few degrees across, fine enough for the gradient and the sun's glow to look smooth.
     private const int SkyColumns = 24, SkyRows = 14;
-    // Tangent of the sun quad's half-width: 5°, past the disc's soft edge at 2.8°.
+    // Tangent of the sun quad's half-width: 5 degrees, past the disc's soft edge at 2.8 degrees.
     private static readonly float SunQuadTan = MathF.Tan(5f * MathF.PI / 180f);
     private ShaderProgram? _bound;
     private uint _boundTexture;
