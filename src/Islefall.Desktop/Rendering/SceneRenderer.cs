@@ -248,8 +248,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndMeshes();
         drawCallsByKind = drawCallsByKind with { meshes = drawCallsByKind.meshes + drawCalls - meshesBefore };
 
-        // The ground is drawn last of the opaque world: whatever stands on it (houses, figures, trees, grass) is
-        // already in the depth buffer, so software GL skips shading the ground hidden behind it, the costliest pixels.
+        // The ground comes after whatever stands on it (houses, figures, trees, grass), which is then already in the
+        // depth buffer, so software GL skips shading the ground hidden behind it, the costliest pixels.
         var (terrain, terrainComponent) = FindTerrain(scene);
         if (terrain != null && cam.DrawsLayer(terrainComponent?.entity.layer ?? 0))
         {
