@@ -16,6 +16,12 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size in local units.</summary>
     public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = (_size * 0.5f).Length();
+    }
+
     internal override void UpdateWorldShape()
     {
         var t = transform;

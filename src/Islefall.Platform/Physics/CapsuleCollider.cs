@@ -30,6 +30,12 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The local axis the capsule lies along.</summary>
     public Axis direction { get => _direction; set { _direction = value; ShapeChanged(); } }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = MathF.Max(MathF.Abs(_height) * 0.5f, MathF.Abs(_radius));
+    }
+
     internal override void UpdateWorldShape()
     {
         var t = transform;

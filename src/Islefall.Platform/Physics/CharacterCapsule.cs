@@ -65,6 +65,12 @@ public sealed class CharacterCapsule : Collider
         velocity = v;
     }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = MathF.Max(MathF.Abs(_height) * 0.5f, MathF.Abs(_radius));
+    }
+
     internal override void UpdateWorldShape()
     {
         var t = transform;

@@ -16,6 +16,12 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in local units.</summary>
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = MathF.Abs(_radius);
+    }
+
     internal override void UpdateWorldShape()
     {
         var t = transform;
