@@ -150,6 +150,8 @@ internal sealed class ContactBuffer
             case PrimKind.Box:
                 {
                     var la = ToLocal(s0, in p); var lb = ToLocal(s1, in p);
+                    // Both ends well beyond the same face of a turned box, which its world bounds did not show.
+                    if (Beyond(la.X, lb.X, p.half.X, r) || Beyond(la.Y, lb.Y, p.half.Y, r) || Beyond(la.Z, lb.Z, p.half.Z, r)) return false;
                     float d2 = Geometry.SegmentLocalBox(la, lb, p.half, out var q, out var onBox);
                     if (d2 >= r2) return false;
                     Vector3 ln;
@@ -185,6 +187,17 @@ internal sealed class ContactBuffer
                     return true;
                 }
         }
+    }
+
+    /// <summary>
+    /// Whether both ends of a segment lie farther than r past the same face on one axis: then no point of it comes
+    /// within r of the box. The slack keeps the answer clear of rounding, so it agrees with the exact test.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Beyond(float a, float b, float half, float r)
+    {
+        float edge = (half + r) * 1.001f + 1e-4f;
+        return (a > edge && b > edge) || (a < -edge && b < -edge);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
