@@ -24,11 +24,9 @@ public sealed class BoxCollider : Collider
 
     internal override void UpdateWorldShape()
     {
-        var t = transform;
-        var rot = t.rotation;
-        wCenter = t.TransformPoint(_center);
+        wCenter = transform.WorldPose(_center, out var rot, out var scale);
         Geometry.Axes(rot, out wAxisX, out wAxisY, out wAxisZ);
-        wHalf = Vector3.Abs(_size * t.lossyScale) * 0.5f;
+        wHalf = Vector3.Abs(_size * scale) * 0.5f;
         wBounds = new Bounds { center = wCenter, extents = Geometry.AabbExtents(wAxisX, wAxisY, wAxisZ, wHalf) };
     }
 }

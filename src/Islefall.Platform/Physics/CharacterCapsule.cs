@@ -73,9 +73,8 @@ public sealed class CharacterCapsule : Collider
 
     internal override void UpdateWorldShape()
     {
-        var t = transform;
-        var s = Vector3.Abs(t.lossyScale);
-        wCenter = t.TransformPoint(_center);
+        wCenter = transform.WorldPose(_center, out _, out var scale);
+        var s = Vector3.Abs(scale);
         wRadius = MathF.Abs(_radius) * MathF.Max(s.X, s.Z);
         float half = MathF.Max(0, MathF.Abs(_height) * s.Y * 0.5f - wRadius);
         wP0 = wCenter - new Vector3(0, half, 0);

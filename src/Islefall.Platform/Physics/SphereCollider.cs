@@ -24,9 +24,8 @@ public sealed class SphereCollider : Collider
 
     internal override void UpdateWorldShape()
     {
-        var t = transform;
-        var s = Vector3.Abs(t.lossyScale);
-        wCenter = t.TransformPoint(_center);
+        wCenter = transform.WorldPose(_center, out _, out var scale);
+        var s = Vector3.Abs(scale);
         wRadius = MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         wP0 = wP1 = wCenter;
         wBounds = new Bounds { center = wCenter, extents = new Vector3(wRadius) };

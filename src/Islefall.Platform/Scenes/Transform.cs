@@ -121,6 +121,26 @@ public sealed class Transform
         return parent == null ? p : parent.TransformPoint(p);
     }
 
+    /// <summary>
+    /// <see cref="TransformPoint"/>, <see cref="rotation"/> and <see cref="lossyScale"/> in one walk up the chain, each
+    /// worked out exactly as on its own: a collider rebuilding its world shape needs all three.
+    /// </summary>
+    internal Vector3 WorldPose(Vector3 local, out Quaternion worldRotation, out Vector3 worldScale)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        var r = _localRotation;
+        var s = _localScale;
+        for (var u = parent; u != null; u = u.parent)
+        {
+            p = Vector3.Transform(p * u._localScale, u._localRotation) + u._localPosition;
+            r = u._localRotation * r;
+            s *= u._localScale;
+        }
+        worldRotation = r;
+        worldScale = s;
+        return p;
+    }
+
     /// <summary>World point to local point.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
