@@ -531,6 +531,8 @@ public sealed class PhysicsWorld
         if (mover != null)
         {
             var own = mover.transform;
+            // Another group's members lie under another root: under a mover that is a root itself, none of them.
+            bool ownIsRoot = own.parent == null;
             _nearGroups.Clear();
             _grid.QueryGroups(min, max, stamp, _nearGroups);
             for (int gi = 0; gi < _nearGroups.Count; gi++)
@@ -542,11 +544,13 @@ public sealed class PhysicsWorld
                 for (int i = 0; i < members.Count; i++)
                 {
                     var c = members[i];
+                    var b = c.wBounds;
+                    var bmin = b.center - b.extents;
+                    var bmax = b.center + b.extents;
+                    if (bmin.X > max.X || bmin.Y > max.Y || bmin.Z > max.Z || bmax.X < min.X || bmax.Y < min.Y || bmax.Z < min.Z) continue;
                     if (c.isTrigger || c == mover) continue;
                     if (c.body != null && !c.body.isKinematic) continue;
-                    var b = c.wBounds;
-                    if (b.min.X > max.X || b.min.Y > max.Y || b.min.Z > max.Z || b.max.X < min.X || b.max.Y < min.Y || b.max.Z < min.Z) continue;
-                    if (c.transform.IsChildOf(own)) continue;
+                    if (!ownIsRoot && c.transform.IsChildOf(own)) continue;
                     contacts.AddCollider(c);
                 }
             }
