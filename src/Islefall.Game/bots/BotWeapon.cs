@@ -194,6 +194,15 @@ public class BotWeapon : Component
         hole.transform.localRotation *= MathX.Euler(0, random.Range(-180, 180), 0);
     }
 
+    /// <summary>Fills the pool with what this gun's shots leave, each kind up to its cap, before the fight needs it.</summary>
+    public void Prewarm(SpawnPool pool)
+    {
+        pool.Prewarm(bulletTracer, LeftoverTuning.Tracers);
+        pool.Prewarm(blood, LeftoverTuning.Blood, Bullet.BloodLife);
+        foreach (var hole in new[] { bulletHole, dirtBulletHole, concreteBulletHole, metalBulletHole })
+            pool.Prewarm(hole, LeftoverTuning.BulletHoles, Bullet.HoleLife);
+    }
+
     public void ShotTracer(Vector3 direction)
     {
         var flash = muzzleFlash.transform;

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Islefall.Game.Bots;
 using Islefall.Game.Controls;
 using Islefall.Game.Frontend;
 using Islefall.Game.Hud;
 using Islefall.Game.Host;
 using Islefall.Game.Saved;
+using Islefall.Game.Weapons;
 using Islefall.Platform.Animation;
 using Islefall.Platform.Audio;
 using Islefall.Platform.Maths;
@@ -104,6 +106,9 @@ public partial class GameManager : Component
         RequireHud();
         SpawnPlayer();
         SpawnBots();
+        // What the bots' shots leave is made now and parked: a fight at its thickest then makes nothing mid-frame.
+        var pool = SpawnPool.Of(scene);
+        foreach (var gun in bot.GetComponentsInChildren<BotWeapon>(includeInactive: true)) gun.Prewarm(pool);
         // A match started without the menu takes the same stored (or first-start) quality the menu would have set.
         float quality = MenuManager.GraphicsQuality(scene);
         scene.screen.qualityLevel = (int)quality;

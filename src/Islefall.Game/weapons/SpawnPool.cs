@@ -16,6 +16,7 @@ public sealed class SpawnPool
     private readonly Dictionary<Entity, Stack<Entity>> _parked = new();
     private readonly Dictionary<Entity, Copy> _copies = new();
     private readonly Dictionary<LeftoverCap, Capped> _capped = new();
+    private readonly Dictionary<Entity, int> _made = new();
 
     private sealed class Copy(Entity template)
     {
@@ -80,6 +81,24 @@ public sealed class SpawnPool
         return made;
     }
 
+    /// <summary>
+    /// Makes parked copies of a template until the pool holds as many as its cap lets out at once (with the timer
+    /// that sends them back, given a life), so the thickest fight takes every copy from the pool and makes none
+    /// mid-frame. A template already warm is left as it is.
+    /// </summary>
+    public void Prewarm(Entity template, LeftoverCap cap, float life = 0)
+    {
+        if (!_capped.ContainsKey(cap)) _capped[cap] = new Capped(cap.limit);
+        if (!_parked.TryGetValue(template, out var parked)) _parked[template] = parked = new Stack<Entity>(cap.limit);
+        for (int n = _made.GetValueOrDefault(template); n < cap.limit; n++)
+        {
+            var made = Make(template, template.transform.localPosition, template.transform.localRotation);
+            if (life > 0) made.AddComponent<PooledLife>();
+            made.SetActive(false);
+            parked.Push(made);
+        }
+    }
+
     private bool Current((Entity copy, int use) entry) =>
         _copies.TryGetValue(entry.copy, out var c) && c.taken && c.use == entry.use && !entry.copy.removed;
 
@@ -96,10 +115,16 @@ public sealed class SpawnPool
                 return (copy, Mark(_copies[copy]));
             }
         }
+        var fresh = Make(template, position, rotation);
+        return (fresh, Mark(_copies[fresh]));
+    }
+
+    private Entity Make(Entity template, Vector3 position, Quaternion rotation)
+    {
         var made = _scene.Spawn(template, position, rotation);
-        var fresh = new Copy(template);
-        _copies[made] = fresh;
-        return (made, Mark(fresh));
+        _copies[made] = new Copy(template);
+        _made[template] = _made.GetValueOrDefault(template) + 1;
+        return made;
     }
 
     private static Copy Mark(Copy copy)

@@ -1,3 +1,4 @@
+using Islefall.Game;
 using System.Numerics;
 using Islefall.Game.Content;
 using Islefall.Game.Match;
@@ -74,5 +75,42 @@ public class LeftoversTests
         host.StepSeconds(0.8f);
         Assert.True(again.activeInHierarchy);
         Assert.Equal(3, pool.count);
+    }
+
+    [Fact]
+    public void A_prewarmed_pool_hands_out_its_parked_copies_up_to_the_cap_and_makes_none()
+    {
+        var host = Empty();
+        var pool = SpawnPool.Of(host.scene);
+        var template = new Entity("spark");
+        pool.Prewarm(template, Three, 1f);
+        pool.Prewarm(template, Three, 1f);
+        Assert.Equal(3, pool.count);
+        Assert.Equal(0, pool.Taken(Three));
+        var taken = Enumerable.Range(0, 4).Select(_ => pool.Take(template, Vector3.One, Quaternion.Identity, Three, 1f)).ToList();
+        Assert.Equal(3, pool.count);
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.All(taken, e => Assert.Equal(Vector3.One, e.transform.position));
+        // The parked copies carry their timer: taken, they still go back after their life.
+        host.StepSeconds(1.1f);
+        Assert.Equal(0, pool.Taken(Three));
+        Assert.All(taken, e => Assert.False(e.activeInHierarchy));
+    }
+
+    [Fact]
+    public void A_match_starts_with_the_bots_leftovers_parked_and_a_fight_makes_no_more()
+    {
+        var host = new HeadlessHost(seed: 5);
+        host.Load(WorldScene.Name, WorldScene.Build);
+        host.Step(2);
+        var pool = SpawnPool.Of(host.scene);
+        int warm = pool.count;
+        int caps = LeftoverTuning.Tracers.limit + LeftoverTuning.Blood.limit + 4 * LeftoverTuning.BulletHoles.limit;
+        Assert.True(warm >= caps, $"{warm} copies parked at the start, the caps allow {caps}");
+        // The drop, the landing, the looting and the first fights.
+        host.StepSeconds(150);
+        var manager = host.scene.FindWithTag(Tags.Manager)!.GetComponent<GameManager>()!;
+        Assert.True(manager.aliveCount < 25, $"{manager.aliveCount} alive: the bots have fought");
+        Assert.Equal(warm, pool.count);
     }
 }
