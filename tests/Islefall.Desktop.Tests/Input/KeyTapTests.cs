@@ -21,8 +21,12 @@ public class KeyTapTests
             {
                 // Taps once the match is drawn, after giving the window focus (there is no window manager to do it).
                 if (!drawing.Wait(TimeSpan.FromSeconds(150))) return;
-                var found = DesktopProcess.Run("xdotool", ["search", "--sync", "--name", "Islefall", "windowfocus", "--sync"], env, 30);
+                var found = DesktopProcess.Run("xdotool", ["search", "--sync", "--name", "Islefall"], env, 30);
                 Assert.True(found.exitCode == 0, found.stderr);
+                var window = found.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                // The server refuses focus to a window it has not shown yet (BadMatch): ask again a little later.
+                for (int i = 0; i < 10 && DesktopProcess.Run("xdotool", ["windowfocus", "--sync", window], env, 10).exitCode != 0; i++)
+                    Thread.Sleep(300);
                 Thread.Sleep(500);
                 for (int i = 0; i < 5; i++)
                 {
