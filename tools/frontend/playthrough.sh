@@ -28,7 +28,7 @@ GPID=$!
 sleep 5
 
 shot() { import -window root "$OUT/$1.png"; echo "$1"; }
-# A press shorter than a frame is lost: hold the button a fifth of a second.
+# A click shorter than a frame is lost (a key tap is not): hold the button a fifth of a second.
 click() { xdotool mousemove "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep "${3:-0.8}"; }
 key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.8; }
 

@@ -6,6 +6,7 @@ namespace Islefall.Desktop.Input;
 internal sealed class RaylibInput
 {
     private static readonly KeyboardKey[] Watched = BuildWatched();
+    private static readonly HashSet<KeyboardKey> WatchedSet = new(Watched);
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
     private bool _cursorCaptured;
 
@@ -27,6 +28,10 @@ internal sealed class RaylibInput
         f.screenHeight = Raylib.GetScreenHeight();
         f.focused = (bool)Raylib.IsWindowFocused();
         foreach (var k in Watched) if ((bool)Raylib.IsKeyDown(k)) f.keys.Add(k);
+        // A tap that goes down and up between two frames leaves no key down, but the window's press queue still
+        // holds it: such a key counts as down for this one frame, so a quick tap is never lost on a slow frame.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (WatchedSet.Contains(k)) f.keys.Add(k);
         foreach (var m in new[] { MouseButton.Left, MouseButton.Right, MouseButton.Middle })
             if ((bool)Raylib.IsMouseButtonDown(m)) f.mouseButtons.Add(m);
         f.mousePosition = Raylib.GetMousePosition();
