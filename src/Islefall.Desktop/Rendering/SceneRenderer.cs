@@ -497,18 +497,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set("tanHalf", tanHalf);
     }
 
-    /// <summary>Lines as flat ribbons turned toward the camera.</summary>
+    /// <summary>
+    /// Lines as flat ribbons turned toward the camera. Lines one after another with the same blending go to the GL
+    /// as one draw: a fight has dozens of tracers, and each draw of its own costs this thread more than its quads.
+    /// </summary>
     private static void DrawLines(RenderList list, Camera cam, Vector3 camPos)
     {
         if (list.lines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        BlendMode? blending = null;
         foreach (var line in list.lines)
         {
             if (line.positions.Length < 2 || !cam.DrawsLayer(line.entity.layer)) continue;
-            Raylib.BeginBlendMode(line.additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            var mode = line.additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (mode != blending)
+            {
+                // Draws the lines before with their own blending.
+                Raylib.BeginBlendMode(mode);
+                blending = mode;
+            }
             Rlgl.Begin(DrawMode.Quads);
             int n = line.positions.Length;
             for (int i = 0; i + 1 < n; i++)
@@ -523,10 +533,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vertex(a - side, ca); Vertex(b - side, cb); Vertex(b + side, cb); Vertex(a + side, ca);
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndBlendMode();
         }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (blending != null) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
