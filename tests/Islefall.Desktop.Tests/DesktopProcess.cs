@@ -10,8 +10,9 @@ internal static class DesktopProcess
     /// <summary>
     /// Runs a program with arguments; environment entries set to null are removed. Unless the entries name it, the
     /// default data folder is a fresh temporary one, so no run touches the user's saves or meets another run's lock.
+    /// <paramref name="onErrorLine"/>, when given, sees each line of the error stream as it is written.
     /// </summary>
-    public static (int exitCode, string stdout, string stderr) Run(string program, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)
+    public static (int exitCode, string stdout, string stderr) Run(string program, IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180, Action<string>? onErrorLine = null)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -26,7 +27,7 @@ internal static class DesktopProcess
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var stderr = ReadLines(p.StandardError, onErrorLine);
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
@@ -35,5 +36,17 @@ internal static class DesktopProcess
         var result = (p.ExitCode, stdout.Result, stderr.Result);
         if (scratch != null) Directory.Delete(scratch, recursive: true);
         return result;
+    }
+
+    private static async Task<string> ReadLines(StreamReader stream, Action<string>? onLine)
+    {
+        if (onLine == null) return await stream.ReadToEndAsync();
+        var all = new System.Text.StringBuilder();
+        while (await stream.ReadLineAsync() is { } line)
+        {
+            all.AppendLine(line);
+            onLine(line);
+        }
+        return all.ToString();
     }
 }

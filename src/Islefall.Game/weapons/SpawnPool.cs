@@ -26,9 +26,11 @@ public sealed class SpawnPool
     }
 
     // The copies out under one cap, oldest first; an entry whose use has moved on is stale and skipped.
-    private sealed class Capped
+    private sealed class Capped(int limit)
     {
-        public readonly Queue<(Entity copy, int use)> order = new();
+        // Copies that came back by themselves stay queued until they reach the front: room for twice the cap from
+        // the start, so the queue does not grow mid-fight.
+        public readonly Queue<(Entity copy, int use)> order = new(2 * limit);
         public int taken;
     }
 
@@ -61,7 +63,7 @@ public sealed class SpawnPool
     /// </summary>
     public Entity Take(Entity template, Vector3 position, Quaternion rotation, LeftoverCap cap, float life = 0)
     {
-        if (!_capped.TryGetValue(cap, out var capped)) _capped[cap] = capped = new Capped();
+        if (!_capped.TryGetValue(cap, out var capped)) _capped[cap] = capped = new Capped(cap.limit);
         while (capped.taken >= cap.limit && capped.order.TryDequeue(out var oldest))
             if (Current(oldest)) Return(oldest.copy);
         // Copies back by themselves leave stale entries; the front ones go now so the queue stays as long as the cap.

@@ -16,13 +16,17 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size in local units.</summary>
     public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = (_size * 0.5f).Length();
+    }
+
     internal override void UpdateWorldShape()
     {
-        var t = transform;
-        var rot = t.rotation;
-        wCenter = t.TransformPoint(_center);
+        wCenter = transform.WorldPose(_center, out var rot, out var scale);
         Geometry.Axes(rot, out wAxisX, out wAxisY, out wAxisZ);
-        wHalf = Vector3.Abs(_size * t.lossyScale) * 0.5f;
+        wHalf = Vector3.Abs(_size * scale) * 0.5f;
         wBounds = new Bounds { center = wCenter, extents = Geometry.AabbExtents(wAxisX, wAxisY, wAxisZ, wHalf) };
     }
 }

@@ -30,17 +30,22 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The local axis the capsule lies along.</summary>
     public Axis direction { get => _direction; set { _direction = value; ShapeChanged(); } }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = MathF.Max(MathF.Abs(_height) * 0.5f, MathF.Abs(_radius));
+    }
+
     internal override void UpdateWorldShape()
     {
-        var t = transform;
-        var s = Vector3.Abs(t.lossyScale);
+        wCenter = transform.WorldPose(_center, out var rot, out var scale);
+        var s = Vector3.Abs(scale);
         int ax = (int)_direction;
         float axisScale = s[ax];
         float radial = ax switch { 0 => MathF.Max(s.Y, s.Z), 1 => MathF.Max(s.X, s.Z), _ => MathF.Max(s.X, s.Y) };
-        wCenter = t.TransformPoint(_center);
         wRadius = MathF.Abs(_radius) * radial;
         var localAxis = ax switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
-        var axis = Vector3.Transform(localAxis, t.rotation);
+        var axis = Vector3.Transform(localAxis, rot);
         float half = MathF.Max(0, MathF.Abs(_height) * axisScale * 0.5f - wRadius);
         wP0 = wCenter - axis * half;
         wP1 = wCenter + axis * half;

@@ -14,7 +14,12 @@ namespace Islefall.Platform.Physics;
 internal sealed class CapsuleSolver
 {
     private const int MaxPieces = 64;
+    /// <summary>Metres taken off a measured clearance before it lets a later pass skip the primitive.</summary>
+    private const float ClearanceMargin = 1e-3f;
     private readonly PhysicsWorld _world;
+    // Per gathered primitive: how far the capsule cleared it, and where the capsule was then (0: test it again).
+    private float[] _clearance = new float[256];
+    private Vector3[] _clearedAt = new Vector3[256];
     private float _r, _half, _cosLimit, _tan2Limit, _stepOffset, _skin;
     private CollisionFlags _touch;
     private bool _canStep;
@@ -47,6 +52,13 @@ internal sealed class CapsuleSolver
         }
 
         _world.Gather(min, max, cc);
+        int gathered = _world.contacts.count;
+        if (_clearance.Length < gathered)
+        {
+            _clearance = new float[_world.contacts.items.Length];
+            _clearedAt = new Vector3[_clearance.Length];
+        }
+        Array.Clear(_clearance, 0, gathered);
 
         var flags = CollisionFlags.None;
         bool groundedBefore = cc.isGrounded;
@@ -97,7 +109,16 @@ internal sealed class CapsuleSolver
             _touch = CollisionFlags.None;
             for (int k = 0; k < contacts.count; k++)
             {
-                if (!contacts.Contact(k, c - up, c + up, reach, out var n, out float depth, out var point)) continue;
+                // A primitive the capsule cleared by more than it has moved since is still clear.
+                if (_clearance[k] > 0 && Vector3.DistanceSquared(c, _clearedAt[k]) < _clearance[k] * _clearance[k]) continue;
+                if (!contacts.Contact(k, c - up, c + up, reach, out var n, out float depth, out var point, out float clear))
+                {
+                    // Rounding in the test is far below a millimetre at the island's coordinates: the margin keeps the skip exact.
+                    _clearance[k] = clear - ClearanceMargin;
+                    _clearedAt[k] = c;
+                    continue;
+                }
+                _clearance[k] = 0;
                 _touch |= n.Y > 0.05f ? CollisionFlags.Below : n.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
                 depth -= _skin;
                 if (depth < 1e-6f) continue;

@@ -65,11 +65,16 @@ public sealed class CharacterCapsule : Collider
         velocity = v;
     }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = MathF.Max(MathF.Abs(_height) * 0.5f, MathF.Abs(_radius));
+    }
+
     internal override void UpdateWorldShape()
     {
-        var t = transform;
-        var s = Vector3.Abs(t.lossyScale);
-        wCenter = t.TransformPoint(_center);
+        wCenter = transform.WorldPose(_center, out _, out var scale);
+        var s = Vector3.Abs(scale);
         wRadius = MathF.Abs(_radius) * MathF.Max(s.X, s.Z);
         float half = MathF.Max(0, MathF.Abs(_height) * s.Y * 0.5f - wRadius);
         wP0 = wCenter - new Vector3(0, half, 0);

@@ -95,7 +95,7 @@ public abstract class Collider : Component, ITransformListener
         return true;
     }
 
-    bool ITransformListener.TransformChanged(Transform origin, bool reparented) => world != null && world.TransformChanged(this, origin, reparented);
+    bool ITransformListener.TransformChanged(Transform origin, bool reparented, bool turned) => world != null && world.TransformChanged(this, origin, reparented, turned);
 
     /// <summary>Computes the world shape and <see cref="wBounds"/> from the transform.</summary>
     internal abstract void UpdateWorldShape();
@@ -139,6 +139,16 @@ public abstract class Collider : Component, ITransformListener
                 }
             default: return p;
         }
+    }
+
+    /// <summary>
+    /// A ball in the collider's own local frame (before its transform's scale) that holds the whole shape, whatever
+    /// the transform's pose.
+    /// </summary>
+    internal virtual void LocalBall(out Vector3 center, out float radius)
+    {
+        center = Vector3.Zero;
+        radius = float.PositiveInfinity;
     }
 
     /// <summary>Radius of a sphere around <see cref="wCenter"/> holding the whole shape.</summary>

@@ -111,9 +111,16 @@ internal sealed class ContactBuffer
     /// with the unit normal pointing from the primitive toward the segment, the depth (r − distance, more when the
     /// segment itself is inside) and the contact point on the primitive.
     /// </summary>
-    public bool Contact(int k, Vector3 s0, Vector3 s1, float r, out Vector3 n, out float depth, out Vector3 point)
+    public bool Contact(int k, Vector3 s0, Vector3 s1, float r, out Vector3 n, out float depth, out Vector3 point) =>
+        Contact(k, s0, s1, r, out n, out depth, out point, out _);
+
+    /// <summary>
+    /// <see cref="Contact(int, Vector3, Vector3, float, out Vector3, out float, out Vector3)"/> that, when the two
+    /// are apart, also tells by how much at least they clear each other (0 when the test did not measure it).
+    /// </summary>
+    public bool Contact(int k, Vector3 s0, Vector3 s1, float r, out Vector3 n, out float depth, out Vector3 point, out float clearance)
     {
-        n = default; depth = 0; point = default;
+        n = default; depth = 0; point = default; clearance = 0;
         var lo = Vector3.Min(s0, s1) - new Vector3(r);
         var hi = Vector3.Max(s0, s1) + new Vector3(r);
         var pmin = mins[k]; var pmax = maxs[k];
@@ -135,7 +142,7 @@ internal sealed class ContactBuffer
                         d2 = Vector3.DistanceSquared(q, tp);
                     }
                     else d2 = Geometry.SegmentTriangle(s0, s1, p.a, p.b, p.c, p.n, out q, out tp);
-                    if (d2 >= r2) return false;
+                    if (d2 >= r2) { clearance = MathF.Sqrt(d2) - r; return false; }
                     point = tp;
                     if (d2 > 1e-12f) { float d = MathF.Sqrt(d2); n = (q - tp) / d; depth = r - d; }
                     else
@@ -150,8 +157,10 @@ internal sealed class ContactBuffer
             case PrimKind.Box:
                 {
                     var la = ToLocal(s0, in p); var lb = ToLocal(s1, in p);
+                    // Both ends well beyond the same face of a turned box, which its world bounds did not show.
+                    if (Beyond(la.X, lb.X, p.half.X, r) || Beyond(la.Y, lb.Y, p.half.Y, r) || Beyond(la.Z, lb.Z, p.half.Z, r)) return false;
                     float d2 = Geometry.SegmentLocalBox(la, lb, p.half, out var q, out var onBox);
-                    if (d2 >= r2) return false;
+                    if (d2 >= r2) { clearance = MathF.Sqrt(d2) - r; return false; }
                     Vector3 ln;
                     if (d2 > 1e-12f) { float d = MathF.Sqrt(d2); ln = (q - onBox) / d; depth = r - d; }
                     else { ln = Geometry.InsideBoxExit(q, p.half, out float inside); depth = r + inside; }
@@ -165,7 +174,7 @@ internal sealed class ContactBuffer
                     float rr = r + p.r;
                     var dv = q - p.a;
                     float d2 = dv.LengthSquared();
-                    if (d2 >= rr * rr) return false;
+                    if (d2 >= rr * rr) { clearance = MathF.Sqrt(d2) - rr; return false; }
                     float d = MathF.Sqrt(d2);
                     n = d > 1e-6f ? dv / d : Vector3.UnitY;
                     depth = rr - d;
@@ -176,7 +185,7 @@ internal sealed class ContactBuffer
                 {
                     float rr = r + p.r;
                     float d2 = Geometry.SegmentSegment(s0, s1, p.a, p.b, out var q, out var c2);
-                    if (d2 >= rr * rr) return false;
+                    if (d2 >= rr * rr) { clearance = MathF.Sqrt(d2) - rr; return false; }
                     float d = MathF.Sqrt(d2);
                     if (d > 1e-6f) n = (q - c2) / d;
                     else n = Vector3.UnitX;
@@ -185,6 +194,17 @@ internal sealed class ContactBuffer
                     return true;
                 }
         }
+    }
+
+    /// <summary>
+    /// Whether both ends of a segment lie farther than r past the same face on one axis: then no point of it comes
+    /// within r of the box. The slack keeps the answer clear of rounding, so it agrees with the exact test.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Beyond(float a, float b, float half, float r)
+    {
+        float edge = (half + r) * 1.001f + 1e-4f;
+        return (a > edge && b > edge) || (a < -edge && b < -edge);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

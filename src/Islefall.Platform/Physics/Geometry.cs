@@ -244,18 +244,13 @@ internal static class Geometry
     public static float SegmentLocalBox(Vector3 a, Vector3 b, Vector3 h, out Vector3 onSeg, out Vector3 onBox)
     {
         var d = b - a;
+        // The ends and the face crossings between them, in order (at most eight).
         Span<float> ts = stackalloc float[8];
-        int n = 0;
-        ts[n++] = 0; ts[n++] = 1;
-        for (int i = 0; i < 3; i++)
-        {
-            float di = d[i];
-            if (MathF.Abs(di) < 1e-12f) continue;
-            float t1 = (-h[i] - a[i]) / di, t2 = (h[i] - a[i]) / di;
-            if (t1 > 0 && t1 < 1) ts[n++] = t1;
-            if (t2 > 0 && t2 < 1) ts[n++] = t2;
-        }
-        ts[..n].Sort();
+        ts[0] = 0; ts[1] = 1;
+        int n = 2;
+        Crossings(ts, ref n, a.X, d.X, h.X);
+        Crossings(ts, ref n, a.Y, d.Y, h.Y);
+        Crossings(ts, ref n, a.Z, d.Z, h.Z);
         float bestT = 0, best = float.PositiveInfinity;
         for (int k = 0; k + 1 < n; k++)
         {
@@ -263,14 +258,9 @@ internal static class Geometry
             float mid = (lo + hi) * 0.5f;
             // On this piece each axis is either inside its slab or beyond a fixed face.
             float num = 0, den = 0;
-            for (int i = 0; i < 3; i++)
-            {
-                float p = a[i] + d[i] * mid;
-                float face = p > h[i] ? h[i] : p < -h[i] ? -h[i] : float.NaN;
-                if (float.IsNaN(face)) continue;
-                num += d[i] * (a[i] - face);
-                den += d[i] * d[i];
-            }
+            PieceAxis(a.X, d.X, h.X, mid, ref num, ref den);
+            PieceAxis(a.Y, d.Y, h.Y, mid, ref num, ref den);
+            PieceAxis(a.Z, d.Z, h.Z, mid, ref num, ref den);
             float tStar = den > 1e-20f ? Math.Clamp(-num / den, lo, hi) : lo;
             float f = DistSqLocalBox(a + d * tStar, h);
             if (f < best) { best = f; bestT = tStar; }
@@ -283,6 +273,34 @@ internal static class Geometry
         onSeg = a + d * bestT;
         onBox = Vector3.Clamp(onSeg, -h, h);
         return best;
+    }
+
+    /// <summary>Adds where a segment crosses the two faces of one axis, strictly between its ends, keeping ts sorted.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Crossings(Span<float> ts, ref int n, float ai, float di, float hi)
+    {
+        if (MathF.Abs(di) < 1e-12f) return;
+        float t1 = (-hi - ai) / di, t2 = (hi - ai) / di;
+        if (t1 > 0 && t1 < 1) Insert(ts, ref n, t1);
+        if (t2 > 0 && t2 < 1) Insert(ts, ref n, t2);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Insert(Span<float> ts, ref int n, float t)
+    {
+        // The last breakpoint is always 1, above every crossing: the new one goes somewhere before it.
+        int i = n++;
+        while (ts[i - 1] > t) { ts[i] = ts[i - 1]; i--; }
+        ts[i] = t;
+    }
+
+    /// <summary>One axis's share of the squared distance's slope on a piece: nothing inside its slab, else the pull toward the face beyond.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PieceAxis(float ai, float di, float hi, float mid, ref float num, ref float den)
+    {
+        float p = ai + di * mid;
+        if (p > hi) { num += di * (ai - hi); den += di * di; }
+        else if (p < -hi) { num += di * (ai + hi); den += di * di; }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

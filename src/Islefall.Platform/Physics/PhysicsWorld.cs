@@ -241,8 +241,8 @@ public sealed class PhysicsWorld
         {
             c.EnsureCurrent();
             // A shape that still fits the group's sphere (a crouching capsule) leaves the group where it is filed.
-            if (Vector3.Distance(c.wCenter, g.worldCenter) + c.BoundingRadius <= g.worldRadius) return;
-            g.Refresh();
+            if (g.Holds(c)) return;
+            g.Reach();
             _grid.PlaceGroup(g);
             return;
         }
@@ -373,7 +373,8 @@ public sealed class PhysicsWorld
         }
         g.members.Add(c);
         c.group = g;
-        g.Refresh();
+        c.EnsureCurrent();
+        g.Reach();
         _grid.PlaceGroup(g);
     }
 
@@ -390,7 +391,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            g.Refresh();
+            g.Reach();
             _grid.PlaceGroup(g);
         }
     }
@@ -406,10 +407,11 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// A registered collider's transform or an ancestor changed. A member of a group only marks its group (its root
-    /// stays the same unless it was reparented); a static collider or a reparented member is looked at in the sync.
-    /// True when the group stands for every listener under the origin: its root moved and all of them are members.
+    /// stays the same unless it was reparented; a bone that only turned leaves its sphere as it is); a static
+    /// collider or a reparented member is looked at in the sync. True when the group stands for every listener under
+    /// the origin: its root moved and all of them are members.
     /// </summary>
-    internal bool TransformChanged(Collider c, Transform origin, bool reparented)
+    internal bool TransformChanged(Collider c, Transform origin, bool reparented, bool turned)
     {
         if (c.pending || c is TerrainCollider) return false;
         var g = c.group;
@@ -419,7 +421,7 @@ public sealed class PhysicsWorld
             QueueGroup(g);
             if (origin != g.root)
             {
-                g.membersMoved = true;
+                if (!turned) g.reachMoved = true;
                 return false;
             }
             return origin.listenersBelow == g.members.Count;
@@ -467,7 +469,7 @@ public sealed class PhysicsWorld
                 else
                 {
                     g.stale = true;
-                    g.membersMoved = true;
+                    g.reachMoved = true;
                     QueueGroup(g);
                 }
             }
@@ -479,14 +481,14 @@ public sealed class PhysicsWorld
             g.syncQueued = false;
             // A group emptied since it was queued has left the world.
             if (g.members.Count == 0) continue;
-            if (g.membersMoved)
+            if (g.reachMoved)
             {
                 syncedColliders += g.members.Count;
-                g.Refresh();
+                g.Reach();
             }
             else
             {
-                // Only the root moved: the sphere follows it, the members wait until a query comes near them.
+                // Only the root moved, or bones turned: the sphere follows the root, the members wait until a query comes near them.
                 syncedColliders++;
                 g.Touch();
             }
@@ -500,12 +502,12 @@ public sealed class PhysicsWorld
     /// <summary>After a capsule or body moved its own transform: its group follows at once.</summary>
     internal void Moved(Collider c)
     {
-        if (c.group == null) { c.EnsureCurrent(); return; }
         c.EnsureCurrent();
-        var g = c.group;
-        g.Touch();
-        g.stale = g.members.Count > 1;
-        if (g.root != c.transform || g.members.Count == 1) g.Refresh();
+        if (c.group is not { } g) return;
+        if (g.root == c.transform) g.Touch();
+        else g.Reach();
+        // The mover itself is current; the others wait for a query (a moved root left them stale).
+        if (g.members.Count == 1) g.stale = false;
         _grid.PlaceGroup(g);
     }
 
@@ -529,6 +531,8 @@ public sealed class PhysicsWorld
         if (mover != null)
         {
             var own = mover.transform;
+            // Another group's members lie under another root: under a mover that is a root itself, none of them.
+            bool ownIsRoot = own.parent == null;
             _nearGroups.Clear();
             _grid.QueryGroups(min, max, stamp, _nearGroups);
             for (int gi = 0; gi < _nearGroups.Count; gi++)
@@ -540,11 +544,13 @@ public sealed class PhysicsWorld
                 for (int i = 0; i < members.Count; i++)
                 {
                     var c = members[i];
+                    var b = c.wBounds;
+                    var bmin = b.center - b.extents;
+                    var bmax = b.center + b.extents;
+                    if (bmin.X > max.X || bmin.Y > max.Y || bmin.Z > max.Z || bmax.X < min.X || bmax.Y < min.Y || bmax.Z < min.Z) continue;
                     if (c.isTrigger || c == mover) continue;
                     if (c.body != null && !c.body.isKinematic) continue;
-                    var b = c.wBounds;
-                    if (b.min.X > max.X || b.min.Y > max.Y || b.min.Z > max.Z || b.max.X < min.X || b.max.Y < min.Y || b.max.Z < min.Z) continue;
-                    if (c.transform.IsChildOf(own)) continue;
+                    if (!ownIsRoot && c.transform.IsChildOf(own)) continue;
                     contacts.AddCollider(c);
                 }
             }

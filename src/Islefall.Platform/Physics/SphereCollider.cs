@@ -16,11 +16,16 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in local units.</summary>
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
+    internal override void LocalBall(out Vector3 center, out float radius)
+    {
+        center = _center;
+        radius = MathF.Abs(_radius);
+    }
+
     internal override void UpdateWorldShape()
     {
-        var t = transform;
-        var s = Vector3.Abs(t.lossyScale);
-        wCenter = t.TransformPoint(_center);
+        wCenter = transform.WorldPose(_center, out _, out var scale);
+        var s = Vector3.Abs(scale);
         wRadius = MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         wP0 = wP1 = wCenter;
         wBounds = new Bounds { center = wCenter, extents = new Vector3(wRadius) };

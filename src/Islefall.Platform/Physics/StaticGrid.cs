@@ -9,8 +9,8 @@ namespace Islefall.Platform.Physics;
 internal sealed class StaticGrid
 {
     private const int MaxColumnsPerCollider = 256;
-    /// <summary>Room for the bodies of a town's fight in one column: a list growing mid-match is garbage.</summary>
-    private const int GroupsPerColumn = 8;
+    /// <summary>Room for a crowd of bodies in one column (the last ones in a small safe zone): a list growing mid-match is garbage.</summary>
+    private const int GroupsPerColumn = 32;
 
     private float _cell = 8f;
     private float _ox, _oz;

@@ -37,6 +37,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value) entity?.scene?.ComponentEnabled();
             if (entity?.scene == null || !entity.activeInHierarchy || !created) return;
             if (value) RunEnable(); else RunDisable();
         }

@@ -26,6 +26,9 @@ public sealed class Scene
     private readonly List<Component> _gui = new();
     private List<Component> _pendingFirst = new();
     private List<Component> _pendingFirstNext = new();
+    // Something may have become ready for its first-frame step since the last pass (a component created, enabled or
+    // activated): otherwise a pass over the waiting components of pooled, inactive entities would find nothing to do.
+    private bool _pendingChanged;
     private readonly List<Entity> _pendingRemoval = new();
     private readonly List<(Entity entity, double due)> _delayedRemoval = new();
     private long _nextEntityId = 1;
@@ -269,6 +272,7 @@ public sealed class Scene
 
     internal void ActivateComponents(List<Component> list)
     {
+        if (list.Count > 0) _pendingChanged = true;
         foreach (var c in list)
         {
             if (c.created || c.destroyed || !c.entity.activeInHierarchy) continue;
@@ -285,6 +289,9 @@ public sealed class Scene
             if (c.created && !c.destroyed && c.enabled && c.entity.activeInHierarchy) c.RunEnable();
     }
 
+    /// <summary>A component was enabled: it may be ready for its first-frame step.</summary>
+    internal void ComponentEnabled() => _pendingChanged = true;
+
     internal void RemoveComponent(Component c)
     {
         if (c.destroyed) return;
@@ -299,7 +306,8 @@ public sealed class Scene
     /// <summary>Runs the first-frame steps that are pending, in creation order, including ones created meanwhile.</summary>
     internal void RunPendingFirstFrames()
     {
-        if (_pendingFirst.Count == 0) return;
+        if (_pendingFirst.Count == 0 || !_pendingChanged) return;
+        _pendingChanged = false;
         _pendingFirstNext.Clear();
         for (int i = 0; i < _pendingFirst.Count; i++)
         {

@@ -65,7 +65,7 @@ public sealed class Transform
             var q = Quaternion.Normalize(value);
             if (q == _localRotation) return;
             _localRotation = q;
-            Changed(false);
+            Changed(false, turned: true);
         }
     }
 
@@ -119,6 +119,26 @@ public sealed class Transform
     {
         var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
         return parent == null ? p : parent.TransformPoint(p);
+    }
+
+    /// <summary>
+    /// <see cref="TransformPoint"/>, <see cref="rotation"/> and <see cref="lossyScale"/> in one walk up the chain, each
+    /// worked out exactly as on its own: a collider rebuilding its world shape needs all three.
+    /// </summary>
+    internal Vector3 WorldPose(Vector3 local, out Quaternion worldRotation, out Vector3 worldScale)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        var r = _localRotation;
+        var s = _localScale;
+        for (var u = parent; u != null; u = u.parent)
+        {
+            p = Vector3.Transform(p * u._localScale, u._localRotation) + u._localPosition;
+            r = u._localRotation * r;
+            s *= u._localScale;
+        }
+        worldRotation = r;
+        worldScale = s;
+        return p;
     }
 
     /// <summary>World point to local point.</summary>
@@ -186,7 +206,7 @@ public sealed class Transform
     internal void AddChildRaw(Transform child)
     {
         child.Attach(this);
-        if (child._listened != 0) child.Notify(child, true);
+        if (child._listened != 0) child.Notify(child, true, false);
     }
 
     internal void SetParentRawDetach()
@@ -226,22 +246,22 @@ public sealed class Transform
         parent = null;
     }
 
-    private void Changed(bool reparented)
+    private void Changed(bool reparented, bool turned = false)
     {
         _version++;
-        if (_listened != 0) Notify(this, reparented);
+        if (_listened != 0) Notify(this, reparented, turned);
     }
 
     /// <summary>Tells the listeners here and below about a change of origin; true once one took it on for all.</summary>
-    private bool Notify(Transform origin, bool reparented)
+    private bool Notify(Transform origin, bool reparented, bool turned)
     {
         if (_listeners != null)
             for (int i = 0; i < _listeners.Count; i++)
-                if (_listeners[i].TransformChanged(origin, reparented)) return true;
+                if (_listeners[i].TransformChanged(origin, reparented, turned)) return true;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
-            if (c._listened != 0 && c.Notify(origin, reparented)) return true;
+            if (c._listened != 0 && c.Notify(origin, reparented, turned)) return true;
         }
         return false;
     }

@@ -11,8 +11,11 @@ public sealed class TaskRunner
     private readonly Scene _scene;
     private readonly List<TimedTask> _tasks = new();
     private readonly List<TimedTask> _due = new();
-    private readonly List<WaitCall> _calls = new();
-    private readonly List<WaitCall> _dueCalls = new();
+    // Room from the start for the waits of a crowd of bodies (each strafing, reloading and firing on a timer): a list
+    // growing mid-match is garbage in the middle of a fight.
+    private const int StartCalls = 512;
+    private readonly List<WaitCall> _calls = new(StartCalls);
+    private readonly List<WaitCall> _dueCalls = new(StartCalls);
 
     /// <summary>A task of one wait and then a call: a record in a list instead of an iterator and a task object.</summary>
     private struct WaitCall

@@ -16,22 +16,25 @@ public class KeyTapTests
             using var x = VirtualDisplay.Start();
             var env = new Dictionary<string, string?> { ["DISPLAY"] = x.display, ["WAYLAND_DISPLAY"] = null };
             var shot = Path.Combine(dir.FullName, "shot.png");
+            using var drawing = new ManualResetEventSlim();
             var tapper = Task.Run(() =>
             {
-                // Waits for the window, gives it focus (there is no window manager to do it), lets the match
-                // start, then taps.
-                var found = DesktopProcess.Run("xdotool", ["search", "--sync", "--name", "Islefall", "windowfocus", "--sync"], env, 60);
+                // Taps once the match is drawn, after giving the window focus (there is no window manager to do it).
+                if (!drawing.Wait(TimeSpan.FromSeconds(150))) return;
+                var found = DesktopProcess.Run("xdotool", ["search", "--sync", "--name", "Islefall", "windowfocus", "--sync"], env, 30);
                 Assert.True(found.exitCode == 0, found.stderr);
-                Thread.Sleep(3000);
+                Thread.Sleep(500);
                 for (int i = 0; i < 5; i++)
                 {
                     DesktopProcess.Run("xdotool", ["key", "--delay", "0", "m"], env, 20);
-                    Thread.Sleep(700);
+                    Thread.Sleep(600);
                 }
             });
-            // On the ground in a town, facing a house with the sky above it; long enough for the taps on a slow machine.
+            // On the ground in a town, facing a house with the sky above it. The window keeps to 60 frames a second, so
+            // 600 frames outlast the taps; a slower machine only draws them later.
             var (code, stdout, stderr) = DesktopProcess.Run(DesktopProcess.Executable,
-                ["--scene", "World", "--seed", "5", "--debug-place-player", "-225,-245,90,0", "--frames", "1200", "--screenshot", shot, "--data-dir", dir.FullName], env);
+                ["--scene", "World", "--seed", "5", "--debug-place-player", "-225,-245,90,0", "--frames", "600", "--screenshot", shot, "--data-dir", dir.FullName], env,
+                onErrorLine: line => { if (line.StartsWith("first frame drawn", StringComparison.Ordinal)) drawing.Set(); });
             tapper.Wait();
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             var png = PngImage.Read(shot);

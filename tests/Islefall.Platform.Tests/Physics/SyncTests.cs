@@ -10,6 +10,7 @@ public class SyncTests
 {
     private const int Statics = 40;
     private const int Bones = 3;
+    private const int HandLayer = 4;
 
     /// <summary>A street of static boxes and a body: a capsule at the root with boxes for bones under a hip.</summary>
     private static (HeadlessHost host, Scene s, Entity body, Entity hip, List<BoxCollider> bones) Street(float frameTime)
@@ -78,6 +79,65 @@ public class SyncTests
         Assert.False(s.physics.Raycast(new Vector3(0, 1.6f, -0.3f), Vector3.UnitZ, out _, 1f));
         Assert.True(s.physics.Raycast(new Vector3(0, 1.5f, 0.6f), -Vector3.UnitY, out hit, 1f));
         Assert.Equal("Bone 2", hit.entity.name);
+    }
+
+    [Fact]
+    public void Bones_turning_every_frame_rebuild_no_shape_until_a_query_comes_near()
+    {
+        var (host, s, _, hip, _) = Street(1f / 50f);
+        long visited = s.physics.syncedColliders, rebuilt = s.physics.shapeRebuilds;
+        const int frames = 12;
+        for (int f = 1; f <= frames; f++)
+        {
+            hip.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, f * 0.1f);
+            host.Step();
+        }
+        Assert.Equal(rebuilt, s.physics.shapeRebuilds);
+        Assert.Equal(frames, s.physics.syncedColliders - visited);
+        // A ray far from the body leaves its bones as they are; one through it brings them all up to date once.
+        Assert.False(s.physics.Raycast(new Vector3(0, 1, 10), Vector3.UnitX, 5f));
+        Assert.Equal(rebuilt, s.physics.shapeRebuilds);
+        Assert.True(s.physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 10f));
+        // The bones; the capsule, on a root that never moved, was current.
+        Assert.Equal(Bones, s.physics.shapeRebuilds - rebuilt);
+    }
+
+    /// <summary>
+    /// An arm of two bones (the second one scaled) hangs from a shoulder under the body's root; turned anywhere, with
+    /// the body standing still, its hand is where rays find it. The body's sphere was made with the arm hanging down.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(180f, 0f, 1f)]
+    [InlineData(180f, 0f, 2f)]
+    [InlineData(90f, 0f, 1f)]
+    [InlineData(-90f, 0f, 2f)]
+    [InlineData(90f, 90f, 2f)]
+    [InlineData(135f, -45f, 0.5f)]
+    public void A_turned_arm_is_found_wherever_it_points(float pitch, float yaw, float forearmScale)
+    {
+        var (host, s) = PhysicsScene.Empty(1f / 60f);
+        var body = s.CreateEntity("Body", new Vector3(3, 1, 2));
+        body.layer = HandLayer + 1;
+        body.AddComponent<CharacterCapsule>().height = 1.8f;
+        var shoulder = body.CreateChild("Shoulder");
+        shoulder.transform.localPosition = new Vector3(0.3f, 0.6f, 0);
+        var forearm = shoulder.CreateChild("Forearm");
+        forearm.transform.localPosition = new Vector3(0, -0.4f, 0);
+        forearm.transform.localScale = new Vector3(1, forearmScale, 1);
+        var hand = forearm.CreateChild("Hand");
+        hand.transform.localPosition = new Vector3(0, -0.4f, 0);
+        hand.layer = HandLayer;
+        hand.AddComponent<BoxCollider>().size = new Vector3(0.1f, 0.1f, 0.1f);
+        host.Step(2);
+
+        shoulder.transform.localRotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0);
+        host.Step();
+        // Level with the hand from the side, ending at it: the ray passes nothing else of the body (the capsule is
+        // on a layer it leaves out), so it finds the hand only if the body's sphere reaches there.
+        var at = hand.transform.position;
+        Assert.True(s.physics.Raycast(at - new Vector3(0, 0, 3), Vector3.UnitZ, out var hit, 3f, 1 << HandLayer));
+        Assert.Same(hand, hit.entity);
     }
 
     [Fact]

@@ -50,6 +50,62 @@ public class LifecycleTests
         Assert.True(journal.IndexOf("c:first") < journal.IndexOf("c:physics"));
     }
 
+    public enum Wait { DisabledComponent, InactiveEntity, InactiveParent }
+
+    /// <summary>
+    /// A component made and then left waiting for frames (disabled, or its entity or a parent deactivated before its
+    /// first frame) gets its first-frame step once it is woken, before its first frame step, whether it is woken
+    /// between frames or from another component's frame step.
+    /// </summary>
+    [Theory]
+    [InlineData(Wait.DisabledComponent, false)]
+    [InlineData(Wait.DisabledComponent, true)]
+    [InlineData(Wait.InactiveEntity, false)]
+    [InlineData(Wait.InactiveEntity, true)]
+    [InlineData(Wait.InactiveParent, false)]
+    [InlineData(Wait.InactiveParent, true)]
+    public void A_component_left_waiting_gets_its_first_frame_when_woken(Wait wait, bool fromAFrameStep)
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        Probe waiting = null!;
+        Entity parent = null!;
+        bool wake = false;
+        host.Load("t", s =>
+        {
+            var waker = s.CreateEntity("waker").AddComponent<Probe>();
+            waker.label = "w";
+            parent = s.CreateEntity("parent");
+            waiting = new Probe { journal = journal };
+            parent.CreateChild("waiting").AddComponent(waiting);
+            waker.onFrame = _ => { if (wake && fromAFrameStep) Wake(); };
+        });
+        void Wake()
+        {
+            wake = false;
+            switch (wait)
+            {
+                case Wait.DisabledComponent: waiting.enabled = true; break;
+                case Wait.InactiveEntity: waiting.entity.SetActive(true); break;
+                case Wait.InactiveParent: parent.SetActive(true); break;
+            }
+        }
+        switch (wait)
+        {
+            case Wait.DisabledComponent: waiting.enabled = false; break;
+            case Wait.InactiveEntity: waiting.entity.SetActive(false); break;
+            case Wait.InactiveParent: parent.SetActive(false); break;
+        }
+        host.Step(10);
+        Assert.DoesNotContain("p:first", journal);
+        wake = true;
+        if (!fromAFrameStep) Wake();
+        host.Step(3);
+        Assert.Single(journal, "p:first");
+        int first = journal.IndexOf("p:first");
+        Assert.True(first >= 0 && first < journal.IndexOf("p:frame"), string.Join(", ", journal));
+    }
+
     [Fact]
     public void Activation_creates_then_enables_inside_the_call_and_deactivation_disables()
     {
