@@ -54,10 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float SmallestPixels = 4f;
 
     /// <summary>
-    /// Opaque meshes wider than this (m, bounding radius) are drawn after the ground, the rest before it. The small
-    /// ones stand on the ground and hide some of it, so its pixels behind them are never shaded; the sea is a single
-    /// plane reaching past the view that lies mostly under the island, and drawn after the ground only what shows of
-    /// it is shaded. A town's merged mesh is well under this size.
+    /// Opaque meshes wider than this (m, bounding radius) are drawn after everything else on the ground: the sea is a
+    /// single plane reaching past the view that lies mostly under the island, so drawn last only what shows of it is
+    /// shaded. A town's merged mesh is well under this size.
     /// </summary>
     private const float GroundSizedRadius = 1000f;
 
@@ -219,6 +218,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var frustum = new Frustum(camPos, camRot, cam.fieldOfView, aspect, near, far);
+
+        // The ground first, the costliest pixels: software GL shades nothing until it is handed what was drawn, and
+        // then shades on its own threads while this one goes on to the figures, houses, trees and grass. Drawn last,
+        // the ground hid fewer of its pixels behind them but was shaded only after everything else was submitted,
+        // with this thread waiting.
+        var (terrain, terrainComponent) = FindTerrain(scene);
+        bool ground = terrain != null && cam.DrawsLayer(terrainComponent?.entity.layer ?? 0);
+        if (ground)
+        {
+            _terrain.Draw(terrain!, frustum, camPos, far);
+            triangles += _terrain.lastTriangles;
+            drawCalls += _terrain.lastDrawCalls;
+            drawCallsByKind = drawCallsByKind with { terrain = drawCallsByKind.terrain + _terrain.lastDrawCalls };
+            HandOver();
+        }
         int meshesBefore = drawCalls;
 
         _transparent.Clear();
@@ -247,19 +261,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         EndMeshes();
         drawCallsByKind = drawCallsByKind with { meshes = drawCallsByKind.meshes + drawCalls - meshesBefore };
+        HandOver();
 
-        // The ground comes after whatever stands on it (houses, figures, trees, grass), which is then already in the
-        // depth buffer, so software GL skips shading the ground hidden behind it, the costliest pixels.
-        var (terrain, terrainComponent) = FindTerrain(scene);
-        if (terrain != null && cam.DrawsLayer(terrainComponent?.entity.layer ?? 0))
+        if (ground)
         {
             _treeMeshes.Clear();
-            _trees.Collect(terrain, terrainComponent, frustum, camPos, far, _treeMeshes);
+            _trees.Collect(terrain!, terrainComponent, frustum, camPos, far, _treeMeshes);
             int before = drawCalls;
             DrawWorldMeshes(_treeMeshes, frame);
             int trees = drawCalls - before;
             _treeMeshes.Clear();
-            _grass.Collect(terrain, frustum, camPos, _treeMeshes);
+            _grass.Collect(terrain!, frustum, camPos, _treeMeshes);
             if (_treeMeshes.Count > 0)
             {
                 // Blades are single quads seen from both sides.
@@ -269,11 +281,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.EnableBackfaceCulling();
             }
             int grass = drawCalls - before - trees;
-            _terrain.Draw(terrain, frustum, camPos, far);
-            triangles += _terrain.lastTriangles;
-            drawCalls += _terrain.lastDrawCalls;
             var k = drawCallsByKind;
-            drawCallsByKind = (k.terrain + _terrain.lastDrawCalls, k.trees + trees, k.grass + grass, k.meshes);
+            drawCallsByKind = k with { trees = k.trees + trees, grass = k.grass + grass };
+            HandOver();
         }
         int largeBefore = drawCalls;
         foreach (var (mr, world) in _underGround) DrawMesh(mr.mesh!, mr.material, world, frame);
@@ -309,6 +319,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Hands what this camera has drawn so far to the GL to shade while the next pass is worked out.</summary>
+    private static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
     }
 
     private ShaderProgram ProgramFor(PMaterial? mat) => mat != null && mat.smoothness > 0f ? _glossy : _mesh;
@@ -480,18 +497,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set("tanHalf", tanHalf);
     }
 
-    /// <summary>Lines as flat ribbons turned toward the camera.</summary>
+    /// <summary>
+    /// Lines as flat ribbons turned toward the camera. Lines one after another with the same blending go to the GL
+    /// as one draw: a fight has dozens of tracers, and each draw of its own costs this thread more than its quads.
+    /// </summary>
     private static void DrawLines(RenderList list, Camera cam, Vector3 camPos)
     {
         if (list.lines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        BlendMode? blending = null;
         foreach (var line in list.lines)
         {
             if (line.positions.Length < 2 || !cam.DrawsLayer(line.entity.layer)) continue;
-            Raylib.BeginBlendMode(line.additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            var mode = line.additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (mode != blending)
+            {
+                // Draws the lines before with their own blending.
+                Raylib.BeginBlendMode(mode);
+                blending = mode;
+            }
             Rlgl.Begin(DrawMode.Quads);
             int n = line.positions.Length;
             for (int i = 0; i + 1 < n; i++)
@@ -506,10 +533,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Vertex(a - side, ca); Vertex(b - side, cb); Vertex(b + side, cb); Vertex(a + side, ca);
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndBlendMode();
         }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (blending != null) Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
