@@ -2,7 +2,7 @@
 # Times the renderer in the views a player meets most: the menu's flyover, the drop with the whole island below,
 # the ground in a town, and a town where bots are fighting, each at 1280x720 and 1920x1080, on a virtual screen.
 # With seed 5 the town view faces the first town's houses, and the fight view looks from 80-100 m at the town
-# where most bots land, from 35 s on, while they shoot it out (five fall in the timed ten seconds).
+# where most bots land, from 35 s on, while they loot and shoot it out.
 # Usage: tools/render/bench_views.sh [BINARY]   (default: the Release build's ready-to-run copy)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
