@@ -16,7 +16,6 @@ public sealed class SpawnPool
     private readonly Dictionary<Entity, Stack<Entity>> _parked = new();
     private readonly Dictionary<Entity, Copy> _copies = new();
     private readonly Dictionary<LeftoverCap, Capped> _capped = new();
-    private readonly Dictionary<Entity, int> _made = new();
 
     private sealed class Copy(Entity template)
     {
@@ -90,9 +89,11 @@ public sealed class SpawnPool
     {
         if (!_capped.ContainsKey(cap)) _capped[cap] = new Capped(cap.limit);
         if (!_parked.TryGetValue(template, out var parked)) _parked[template] = parked = new Stack<Entity>(cap.limit);
-        for (int n = _made.GetValueOrDefault(template); n < cap.limit; n++)
+        int have = 0;
+        foreach (var c in _copies.Values) if (c.template == template) have++;
+        for (; have < cap.limit; have++)
         {
-            var made = Make(template, template.transform.localPosition, template.transform.localRotation);
+            var (made, _) = Make(template, template.transform.localPosition, template.transform.localRotation);
             if (life > 0) made.AddComponent<PooledLife>();
             made.SetActive(false);
             parked.Push(made);
@@ -115,16 +116,16 @@ public sealed class SpawnPool
                 return (copy, Mark(_copies[copy]));
             }
         }
-        var fresh = Make(template, position, rotation);
-        return (fresh, Mark(_copies[fresh]));
+        var (made, fresh) = Make(template, position, rotation);
+        return (made, Mark(fresh));
     }
 
-    private Entity Make(Entity template, Vector3 position, Quaternion rotation)
+    private (Entity, Copy) Make(Entity template, Vector3 position, Quaternion rotation)
     {
         var made = _scene.Spawn(template, position, rotation);
-        _copies[made] = new Copy(template);
-        _made[template] = _made.GetValueOrDefault(template) + 1;
-        return made;
+        var copy = new Copy(template);
+        _copies[made] = copy;
+        return (made, copy);
     }
 
     private static Copy Mark(Copy copy)
