@@ -10,7 +10,7 @@ public static class GameLayers
     public const int IgnoreRaycast = Layers.IgnoreRaycast;
     /// <summary>A bot's capsule: shots leave it out of their mask so that the bones inside take the hits.</summary>
     public const int BotCapsule = 8;
-    /// <summary>The bone hit volumes of bots: bullets and bot shots see them, and other bodies' capsules stop against them.</summary>
+    /// <summary>The bone hit volumes of bots: bullets and bot shots see them; bodies' capsules pass them and meet the capsule around them.</summary>
     public const int Hitbox = 9;
     /// <summary>The local player's own figure, which its view camera does not draw.</summary>
     public const int OwnBody = 10;

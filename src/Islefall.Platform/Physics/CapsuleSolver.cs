@@ -45,7 +45,7 @@ internal sealed class CapsuleSolver
 
         // A capsule that came to rest repeats the very same move against the very same surroundings: the answer
         // is the same, so it is not worked out again. Bodies standing in a fight are a good share of a frame's movers.
-        if (cc.rest.Repeats(cc, motion, _world.staticChanges) && !_world.AnyOtherGroup(min, max, cc.transform))
+        if (cc.rest.Repeats(cc, motion, _world.staticChanges) && !_world.AnyOtherGroup(min, max, cc.transform, cc.collisionMask))
         {
             cc.SetResult(cc.collisionFlags, Vector3.Zero);
             return cc.collisionFlags;

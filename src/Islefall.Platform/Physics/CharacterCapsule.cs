@@ -8,7 +8,8 @@ namespace Islefall.Platform.Physics;
 /// It stays upright whatever the transform's rotation; its height scales with the transform's y scale and its radius
 /// with the larger of x and z. It is a collider too: rays strike it (put bodies on a layer a shot's mask leaves out
 /// when their bone colliders should take the hits) and other capsules collide with it. Its own entity and
-/// everything under it never block it, nor do colliders carried by free rigid bodies or triggers.
+/// everything under it never block it, nor do colliders carried by free rigid bodies, triggers, or colliders on a
+/// layer its <see cref="collisionMask"/> leaves out.
 /// </summary>
 public sealed class CharacterCapsule : Collider
 {
@@ -24,6 +25,9 @@ public sealed class CharacterCapsule : Collider
 
     /// <summary>Highest ledge above the capsule's bottom that a grounded capsule steps onto, metres (at most the radius takes effect).</summary>
     public float stepOffset = 0.3f;
+
+    /// <summary>The layers whose colliders block the capsule (terrain included); every layer unless set.</summary>
+    public int collisionMask = Layers.AllLayers;
 
     public CharacterCapsule() : base(ShapeKind.Capsule) { }
 
@@ -102,7 +106,7 @@ internal struct RestingMove
     private bool _valid;
     private Vector3 _motion, _p0, _p1;
     private float _radius, _skin, _slope, _step;
-    private int _statics;
+    private int _mask, _statics;
 
     public void Note(CharacterCapsule cc, Vector3 motion, int statics)
     {
@@ -114,6 +118,7 @@ internal struct RestingMove
         _skin = cc.skinWidth;
         _slope = cc.slopeLimit;
         _step = cc.stepOffset;
+        _mask = cc.collisionMask;
         _statics = statics;
     }
 
@@ -122,5 +127,5 @@ internal struct RestingMove
     /// <summary>Whether a move of the capsule (world shape current) would repeat the noted one; it started and ended as grounded as the capsule is now.</summary>
     public readonly bool Repeats(CharacterCapsule cc, Vector3 motion, int statics) =>
         _valid && motion == _motion && statics == _statics && cc.wP0 == _p0 && cc.wP1 == _p1 && cc.wRadius == _radius
-        && cc.skinWidth == _skin && cc.slopeLimit == _slope && cc.stepOffset == _step;
+        && cc.skinWidth == _skin && cc.slopeLimit == _slope && cc.stepOffset == _step && cc.collisionMask == _mask;
 }

@@ -5,7 +5,8 @@ namespace Islefall.Platform.Physics;
 
 /// <summary>
 /// The moving colliders under one root transform (a body with its capsule and bones, a thrown item). Queries test the
-/// group's bounding sphere first; members are brought up to date only when a query comes near them.
+/// group's bounding sphere first; a member is brought up to date only when a query that can see it (its layer on the
+/// query's mask) comes near it.
 /// <para>
 /// The sphere holds the members in any pose of the bones below the root: it is worked out from the lengths down
 /// each member's hierarchy (local positions and scales), which turning a bone leaves as they were. A figure that
@@ -25,8 +26,6 @@ internal sealed class ColliderGroup
     public Vector3 worldCenter;
     public float worldRadius;
     public int rootVersion = int.MinValue;
-    /// <summary>Some member may not be up to date with its transform.</summary>
-    public bool stale = true;
     public int stamp;
     /// <summary>In the world's list of groups to follow and file again in the next sync.</summary>
     public bool syncQueued;
@@ -45,7 +44,6 @@ internal sealed class ColliderGroup
         if (v == rootVersion) return;
         rootVersion = v;
         Follow();
-        stale = true;
     }
 
     private void Follow()
@@ -76,8 +74,7 @@ internal sealed class ColliderGroup
         }
         localCenter = center;
         localRadius = radius + Margin;
-        int v = root.version;
-        if (v != rootVersion) { rootVersion = v; stale = true; }
+        rootVersion = root.version;
         Follow();
     }
 
@@ -86,14 +83,6 @@ internal sealed class ColliderGroup
     {
         Ball(member, out var c, out float r);
         return Vector3.Distance(c, localCenter) + r + Margin <= localRadius;
-    }
-
-    /// <summary>Brings every member up to date with its transform if some may not be.</summary>
-    public void EnsureMembers()
-    {
-        if (!stale) return;
-        for (int i = 0; i < members.Count; i++) members[i].EnsureCurrent();
-        stale = false;
     }
 
     /// <summary>

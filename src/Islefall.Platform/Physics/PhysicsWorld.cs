@@ -182,10 +182,11 @@ public sealed class PhysicsWorld
         {
             float rr = g.worldRadius + radius;
             if (Vector3.DistanceSquared(g.worldCenter, center) > rr * rr) continue;
-            g.EnsureMembers();
             foreach (var c in g.members)
             {
-                if (!Accepts(c, mask, triggers) || Vector3.DistanceSquared(c.ClosestPointCurrent(center), center) > r2) continue;
+                if (!Accepts(c, mask, triggers)) continue;
+                c.EnsureCurrent();
+                if (Vector3.DistanceSquared(c.ClosestPointCurrent(center), center) > r2) continue;
                 count++;
                 if (results == null) return count;
                 results.Add(c);
@@ -417,7 +418,6 @@ public sealed class PhysicsWorld
         var g = c.group;
         if (g != null && !reparented)
         {
-            g.stale = true;
             QueueGroup(g);
             if (origin != g.root)
             {
@@ -468,7 +468,6 @@ public sealed class PhysicsWorld
                 }
                 else
                 {
-                    g.stale = true;
                     g.reachMoved = true;
                     QueueGroup(g);
                 }
@@ -506,8 +505,7 @@ public sealed class PhysicsWorld
         if (c.group is not { } g) return;
         if (g.root == c.transform) g.Touch();
         else g.Reach();
-        // The mover itself is current; the others wait for a query (a moved root left them stale).
-        if (g.members.Count == 1) g.stale = false;
+        // The mover itself is current; the others wait for a query that can see them.
         _grid.PlaceGroup(g);
     }
 
@@ -515,18 +513,20 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Fills <see cref="contacts"/> with what may block a mover in the box: static colliders, terrain and, for
-    /// capsules, moving colliders of other hierarchies that are not carried by a free rigid body. Triggers never block.
+    /// capsules, moving colliders of other hierarchies that are not carried by a free rigid body, all of them on the
+    /// capsule's <see cref="CharacterCapsule.collisionMask"/>. Triggers never block.
     /// </summary>
     internal void Gather(Vector3 min, Vector3 max, CharacterCapsule? mover)
     {
         contacts.Clear();
+        int mask = mover?.collisionMask ?? Layers.AllLayers;
         int stamp = ++_stamp;
         _near.Clear();
         _grid.Query(min, max, stamp, _near);
         for (int i = 0; i < _near.Count; i++)
         {
             var c = _near[i];
-            if (!c.isTrigger) contacts.AddCollider(c);
+            if (Blocks(c, mask)) contacts.AddCollider(c);
         }
         if (mover != null)
         {
@@ -539,17 +539,16 @@ public sealed class PhysicsWorld
             {
                 var g = _nearGroups[gi];
                 if (g.root == own) continue;
-                g.EnsureMembers();
                 var members = g.members;
                 for (int i = 0; i < members.Count; i++)
                 {
                     var c = members[i];
+                    if (c == mover || !BlocksCapsule(c, mask)) continue;
+                    c.EnsureCurrent();
                     var b = c.wBounds;
                     var bmin = b.center - b.extents;
                     var bmax = b.center + b.extents;
                     if (bmin.X > max.X || bmin.Y > max.Y || bmin.Z > max.Z || bmax.X < min.X || bmax.Y < min.Y || bmax.Z < min.Z) continue;
-                    if (c.isTrigger || c == mover) continue;
-                    if (c.body != null && !c.body.isKinematic) continue;
                     if (!ownIsRoot && c.transform.IsChildOf(own)) continue;
                     contacts.AddCollider(c);
                 }
@@ -558,15 +557,15 @@ public sealed class PhysicsWorld
         for (int i = 0; i < terrains.Count; i++)
         {
             var t = terrains[i];
-            if (!t.isTrigger) t.field.Gather(min, max, contacts, t, stamp);
+            if (Blocks(t, mask)) t.field.Gather(min, max, contacts, t, stamp);
         }
     }
 
     /// <summary>
-    /// Whether a moving collider of another hierarchy than own that could block a capsule (see <see cref="Gather"/>)
-    /// may reach into the box, judged by its group's sphere.
+    /// Whether a moving collider of another hierarchy than own that could block a capsule with the mask (see
+    /// <see cref="Gather"/>) may reach into the box, judged by its group's sphere.
     /// </summary>
-    internal bool AnyOtherGroup(Vector3 min, Vector3 max, Transform own)
+    internal bool AnyOtherGroup(Vector3 min, Vector3 max, Transform own, int mask)
     {
         _nearGroups.Clear();
         _grid.QueryGroups(min, max, ++_stamp, _nearGroups);
@@ -575,10 +574,15 @@ public sealed class PhysicsWorld
             var g = _nearGroups[i];
             if (g.root == own) continue;
             foreach (var c in g.members)
-                if (!c.isTrigger && (c.body == null || c.body.isKinematic)) return true;
+                if (BlocksCapsule(c, mask)) return true;
         }
         return false;
     }
+
+    private static bool Blocks(Collider c, int mask) => !c.isTrigger && (mask & (1 << (c.entity.layer & 31))) != 0;
+
+    /// <summary>A moving collider blocks a capsule unless a free rigid body carries it (the body is pushed instead).</summary>
+    private static bool BlocksCapsule(Collider c, int mask) => Blocks(c, mask) && (c.body == null || c.body.isKinematic);
 
     /// <summary>Nearest hit of a ray (unit direction) on the static world only: static colliders and terrain, every layer, no triggers.</summary>
     internal bool RaycastStatic(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)

@@ -167,12 +167,13 @@ internal sealed class StaticGrid
         g.stamp = stamp;
         float limit = all != null ? maxT : best.t;
         if (!RayNearSphere(o, d, g.worldCenter, g.worldRadius, limit)) return;
-        g.EnsureMembers();
         var members = g.members;
         for (int i = 0; i < members.Count; i++)
         {
             var c = members[i];
+            // A member the mask leaves out is not brought up to date: a probe for walls passes bodies' bones untouched.
             if ((mask & (1 << c.entity.layer)) == 0 || (!triggers && c.isTrigger)) continue;
+            c.EnsureCurrent();
             limit = all != null ? maxT : best.t;
             if (!Geometry.ClipRay(o, invD, c.wBounds.min, c.wBounds.max, limit, out _, out _)) continue;
             if (!c.RayCurrent(o, d, limit, out float t, out var n, out int tree)) continue;

@@ -18,6 +18,10 @@ public class MatchTemplatesTests
         Assert.Equal("Player", bot.tag);
         var capsule = bot.GetComponent<CharacterCapsule>();
         Assert.NotNull(capsule);
+        // Bodies meet capsule to capsule: another bot's bones never stop it, its capsule does.
+        Assert.False(Layers.Contains(capsule.collisionMask, GameLayers.Hitbox));
+        Assert.True(Layers.Contains(capsule.collisionMask, GameLayers.BotCapsule));
+        Assert.True(Layers.Contains(capsule.collisionMask, GameLayers.Default));
 
         var all = Descendants(bot).ToList();
         foreach (var name in new[] { "Head", "Spine", "Middle Spine" })
@@ -45,7 +49,10 @@ public class MatchTemplatesTests
     {
         var root = PlayerBody.Build(new BodyAssets(), SpectatorCameraTemplate.Build(), ArmourLoot.Build());
         Assert.Equal("Player", root.tag);
-        Assert.NotNull(root.GetComponent<CharacterCapsule>());
+        var capsule = root.GetComponent<CharacterCapsule>();
+        Assert.NotNull(capsule);
+        Assert.False(Layers.Contains(capsule.collisionMask, GameLayers.Hitbox));
+        Assert.True(Layers.Contains(capsule.collisionMask, GameLayers.BotCapsule));
         var player = root.GetComponent<Player>()!;
         Assert.Equal(100, player.health);
         Assert.Equal(0, player.medkitCount);

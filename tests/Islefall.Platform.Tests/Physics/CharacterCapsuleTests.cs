@@ -189,6 +189,58 @@ public class CharacterCapsuleTests
         Assert.True(p.Z - start.Z > 2f);
     }
 
+    private const int LeftOutLayer = 5;
+
+    /// <summary>
+    /// A body walks 4 m toward +z at a crate 3 m ahead, or at another body there that holds a bone out toward it
+    /// (0.4–1 m in front of its capsule's centre). Put on a layer the walker's mask leaves out, the crate is passed
+    /// and the bone is passed to the other body's capsule; on a layer the mask holds, each stops the walker.
+    /// </summary>
+    [Theory]
+    [InlineData("crate", true, 3.9f, 4.1f)]
+    [InlineData("crate", false, 2.1f - 0.01f, 2.1f + 0.02f)]
+    [InlineData("bone", true, 2.2f - 0.01f, 2.2f + 0.02f)]
+    [InlineData("bone", false, 1.6f - 0.01f, 1.6f + 0.02f)]
+    public void A_capsule_passes_what_its_mask_leaves_out(string blocker, bool leftOut, float lo, float hi)
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        var me = PhysicsScene.Body(s, new Vector3(0, 0, 0), name: "Me");
+        if (leftOut) me.collisionMask = Layers.Without(Layers.AllLayers, LeftOutLayer);
+        if (blocker == "crate") PhysicsScene.Box(s, new Vector3(0, 1, 3), Vector3.One, name: "Crate").entity.layer = LeftOutLayer;
+        else
+        {
+            var other = PhysicsScene.Body(s, new Vector3(0, 0, 3), name: "Other");
+            var arm = other.entity.CreateChild("Arm").AddComponent<BoxCollider>();
+            arm.size = new Vector3(0.2f, 0.2f, 0.6f);
+            arm.transform.localPosition = new Vector3(0, 0.3f, -0.7f);
+            arm.entity.layer = LeftOutLayer;
+        }
+        Walk(host, me, Vector3.Zero, 10);
+        var start = me.transform.position;
+        Walk(host, me, new Vector3(0, 0, 2), 100);
+        Assert.InRange(me.transform.position.Z - start.Z, lo, hi);
+    }
+
+    /// <summary>A body resting partly inside a crate its mask leaves out is pushed out of it once the mask takes the crate in.</summary>
+    [Fact]
+    public void A_body_at_rest_is_pushed_out_of_a_crate_its_mask_takes_in()
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        var cc = PhysicsScene.Body(s, new Vector3(0, 0, 0));
+        cc.collisionMask = Layers.Without(Layers.AllLayers, LeftOutLayer);
+        PhysicsScene.Box(s, new Vector3(0, 1, 0.8f), new Vector3(1, 2, 1), name: "Crate").entity.layer = LeftOutLayer;
+        Walk(host, cc, Vector3.Zero, 30);
+        var inside = cc.transform.position;
+        Walk(host, cc, Vector3.Zero, 5);
+        Assert.Equal(inside, cc.transform.position);
+        cc.collisionMask = Layers.AllLayers;
+        Walk(host, cc, Vector3.Zero, 5);
+        // The crate's near face is at z = 0.3, a tenth of a metre into the capsule: it ends a radius behind the face.
+        Assert.InRange(cc.transform.position.Z, 0.3f - cc.radius - 0.02f, 0.3f - cc.radius + 0.01f);
+    }
+
     [Fact]
     public void Height_can_change_every_frame_and_the_ceiling_stops_growth()
     {

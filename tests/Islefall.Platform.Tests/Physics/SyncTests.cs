@@ -44,7 +44,8 @@ public class SyncTests
 
     /// <summary>
     /// Each frame has two or three physics steps at 1/20 s; the body moves once a frame. Its shapes are rebuilt once
-    /// for each query that comes near after a move, never per step, and the syncs look at its group alone.
+    /// for each query that comes near after a move (an overlap that lists all it touches looks at every one), never
+    /// per step, and the syncs look at its group alone.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -54,10 +55,11 @@ public class SyncTests
         var (host, s, body, _, _) = Street(1f / 20f);
         const int frames = 10;
         long visited = s.physics.syncedColliders, rebuilt = s.physics.shapeRebuilds;
+        var touched = new List<Collider>();
         for (int f = 0; f < frames; f++)
         {
             body.transform.position += new Vector3(0.5f, 0, 0);
-            if (queriedEachFrame) Assert.True(s.physics.CheckSphere(body.transform.position + new Vector3(0, 0.6f, 0), 0.15f));
+            if (queriedEachFrame) Assert.NotEqual(0, s.physics.OverlapSphere(body.transform.position + new Vector3(0, 0.6f, 0), 0.15f, touched));
             host.Step();
         }
         Assert.Equal(queriedEachFrame ? frames * (Bones + 1) : 0, s.physics.shapeRebuilds - rebuilt);
@@ -100,6 +102,25 @@ public class SyncTests
         Assert.True(s.physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 10f));
         // The bones; the capsule, on a root that never moved, was current.
         Assert.Equal(Bones, s.physics.shapeRebuilds - rebuilt);
+    }
+
+    /// <summary>
+    /// After the body moved, a ray through it brings up to date only what its mask can see: a probe for walls that
+    /// leaves the bones' layer (and the capsule's) out rebuilds nothing, a shot that sees the bones rebuilds them alone.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, Bones)]
+    public void A_ray_brings_up_to_date_only_the_members_its_mask_sees(bool seesBones, int rebuilds)
+    {
+        var (host, s, body, _, bones) = Street(1f / 50f);
+        foreach (var bone in bones) bone.entity.layer = HandLayer;
+        body.transform.position += new Vector3(0.5f, 0, 0);
+        host.Step();
+        long rebuilt = s.physics.shapeRebuilds;
+        int mask = seesBones ? Layers.Mask(HandLayer) : Layers.Without(Layers.AllLayers, HandLayer) & ~Layers.Mask(Layers.Default);
+        Assert.Equal(seesBones, s.physics.Raycast(new Vector3(0.5f, 1.3f, -5), Vector3.UnitZ, 10f, mask));
+        Assert.Equal(rebuilds, s.physics.shapeRebuilds - rebuilt);
     }
 
     /// <summary>

@@ -80,6 +80,7 @@ public static class BodyFigure
         capsule.skinWidth = SkinWidth;
         capsule.slopeLimit = SlopeLimit;
         capsule.stepOffset = StepOffset;
+        capsule.collisionMask = CapsuleBlockers;
         return capsule;
     }
 

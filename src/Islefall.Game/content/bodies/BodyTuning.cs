@@ -1,6 +1,7 @@
 using Islefall.Game.Controls;
 using System.Numerics;
 using Islefall.Platform.Maths;
+using Islefall.Platform.Physics;
 
 namespace Islefall.Game.Content.Bodies;
 
@@ -17,6 +18,11 @@ public static class BodyTuning
     public const float SkinWidth = 0.08f;
     public const float SlopeLimit = 45f;
     public const float StepOffset = 0.3f;
+    /// <summary>
+    /// What stops a body's capsule: everything but other bodies' bone hit volumes, so bodies meet capsule to capsule.
+    /// Pressing against each other's bones, a crowd of bodies in a small safe zone spent a fifth of a frame on them.
+    /// </summary>
+    public static readonly int CapsuleBlockers = Layers.AllLayers & ~Layers.Mask(GameLayers.Hitbox);
 
     // Bone placements relative to their parent bone, and the box each bone's part fills (metres).
     public static readonly Vector3 HipsAt = new(0, -0.05f, 0);
