@@ -37,7 +37,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (value) entity?.scene?.ComponentEnabled();
+            if (value) entity?.scene?.ComponentEnabled(this);
             if (entity?.scene == null || !entity.activeInHierarchy || !created) return;
             if (value) RunEnable(); else RunDisable();
         }
@@ -49,6 +49,8 @@ public abstract class Component
     internal bool created;
     internal bool enableCalled;
     internal bool firstFrameDone;
+    /// <summary>In the scene's list of components to look at in its next first-frame pass.</summary>
+    internal bool awaitingFirst;
     internal bool destroyed;
     internal long creationOrder;
     internal List<TimedTask>? tasks;
@@ -154,7 +156,7 @@ public abstract class Component
     internal void ResetEngineState()
     {
         entity = null!;
-        created = enableCalled = firstFrameDone = destroyed = false;
+        created = enableCalled = firstFrameDone = awaitingFirst = destroyed = false;
         tasks = null;
         creationOrder = 0;
     }

@@ -24,11 +24,10 @@ public sealed class Scene
     private readonly List<Component> _frame = new();
     private readonly List<Component> _physics = new();
     private readonly List<Component> _gui = new();
-    private List<Component> _pendingFirst = new();
-    private List<Component> _pendingFirstNext = new();
-    // Something may have become ready for its first-frame step since the last pass (a component created, enabled or
-    // activated): otherwise a pass over the waiting components of pooled, inactive entities would find nothing to do.
-    private bool _pendingChanged;
+    // Components created, enabled or activated that have not had their first-frame step. One that a pass finds
+    // disabled or inactive leaves the list until it is enabled or activated again: pooled copies parked by the
+    // hundred would otherwise be walked in every pass of a frame in which anything else came alive.
+    private readonly List<Component> _pendingFirst = new();
     private readonly List<Entity> _pendingRemoval = new();
     private readonly List<(Entity entity, double due)> _delayedRemoval = new();
     private long _nextEntityId = 1;
@@ -272,17 +271,21 @@ public sealed class Scene
 
     internal void ActivateComponents(List<Component> list)
     {
-        if (list.Count > 0) _pendingChanged = true;
         foreach (var c in list)
         {
-            if (c.created || c.destroyed || !c.entity.activeInHierarchy) continue;
+            if (c.destroyed || !c.entity.activeInHierarchy) continue;
+            if (c.created)
+            {
+                AwaitFirstFrame(c);
+                continue;
+            }
             c.created = true;
             c.creationOrder = _nextComponentOrder++;
             c.steps = ComponentSteps.For(c.GetType());
             if (c.steps.frame) _frame.Add(c);
             if (c.steps.physics) _physics.Add(c);
             if (c.steps.gui) _gui.Add(c);
-            _pendingFirst.Add(c);
+            AwaitFirstFrame(c);
             c.OnCreate();
         }
         foreach (var c in list)
@@ -290,7 +293,17 @@ public sealed class Scene
     }
 
     /// <summary>A component was enabled: it may be ready for its first-frame step.</summary>
-    internal void ComponentEnabled() => _pendingChanged = true;
+    internal void ComponentEnabled(Component c)
+    {
+        if (c.created) AwaitFirstFrame(c);
+    }
+
+    private void AwaitFirstFrame(Component c)
+    {
+        if (c.firstFrameDone || c.awaitingFirst || c.destroyed) return;
+        c.awaitingFirst = true;
+        _pendingFirst.Add(c);
+    }
 
     internal void RemoveComponent(Component c)
     {
@@ -303,22 +316,22 @@ public sealed class Scene
         _componentsRemoved = true;
     }
 
-    /// <summary>Runs the first-frame steps that are pending, in creation order, including ones created meanwhile.</summary>
+    /// <summary>
+    /// Runs the first-frame steps that are pending, in the order the components were created, enabled or activated,
+    /// including ones created meanwhile.
+    /// </summary>
     internal void RunPendingFirstFrames()
     {
-        if (_pendingFirst.Count == 0 || !_pendingChanged) return;
-        _pendingChanged = false;
-        _pendingFirstNext.Clear();
+        if (_pendingFirst.Count == 0) return;
         for (int i = 0; i < _pendingFirst.Count; i++)
         {
             var c = _pendingFirst[i];
-            if (c.destroyed || c.firstFrameDone) continue;
-            if (!c.enabled || !c.entity.activeInHierarchy) { _pendingFirstNext.Add(c); continue; }
+            c.awaitingFirst = false;
+            if (c.destroyed || c.firstFrameDone || !c.enabled || !c.entity.activeInHierarchy) continue;
             c.firstFrameDone = true;
             c.OnFirstFrame();
         }
-        (_pendingFirst, _pendingFirstNext) = (_pendingFirstNext, _pendingFirst);
-        _pendingFirstNext.Clear();
+        _pendingFirst.Clear();
     }
 
     internal void RunPhysicsSteps()
