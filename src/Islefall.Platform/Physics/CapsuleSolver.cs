@@ -45,7 +45,7 @@ internal sealed class CapsuleSolver
 
         // A capsule that came to rest repeats the very same move against the very same surroundings: the answer
         // is the same, so it is not worked out again. Bodies standing in a fight are a good share of a frame's movers.
-        if (cc.rest.Repeats(cc, motion, _world.staticChanges) && !_world.AnyOtherGroup(min, max, cc.transform, cc.collisionMask))
+        if (cc.rest.Repeats(cc, motion, _world.staticChanges) && !_world.AnyOtherGroup(min, max, cc))
         {
             cc.SetResult(cc.collisionFlags, Vector3.Zero);
             return cc.collisionFlags;
@@ -75,7 +75,8 @@ internal sealed class CapsuleSolver
             _world.Moved(cc);
         }
         cc.SetResult(flags, dt > 0 ? disp / dt : Vector3.Zero);
-        if (disp == Vector3.Zero && cc.isGrounded == groundedBefore) cc.rest.Note(cc, motion, _world.staticChanges);
+        // Only a rest against the static world alone is noted: held by another body, the capsule must move on once it goes.
+        if (disp == Vector3.Zero && cc.isGrounded == groundedBefore && _world.othersGathered == 0) cc.rest.Note(cc, motion, _world.staticChanges);
         else cc.rest.Clear();
         return flags;
     }

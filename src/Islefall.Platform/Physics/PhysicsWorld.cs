@@ -514,11 +514,13 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Fills <see cref="contacts"/> with what may block a mover in the box: static colliders, terrain and, for
     /// capsules, moving colliders of other hierarchies that are not carried by a free rigid body, all of them on the
-    /// capsule's <see cref="CharacterCapsule.collisionMask"/>. Triggers never block.
+    /// capsule's <see cref="CharacterCapsule.collisionMask"/>. Triggers never block. <see cref="othersGathered"/>
+    /// tells how many of the contacts are other hierarchies' moving colliders.
     /// </summary>
     internal void Gather(Vector3 min, Vector3 max, CharacterCapsule? mover)
     {
         contacts.Clear();
+        othersGathered = 0;
         int mask = mover?.collisionMask ?? Layers.AllLayers;
         int stamp = ++_stamp;
         _near.Clear();
@@ -530,27 +532,18 @@ public sealed class PhysicsWorld
         }
         if (mover != null)
         {
-            var own = mover.transform;
-            // Another group's members lie under another root: under a mover that is a root itself, none of them.
-            bool ownIsRoot = own.parent == null;
             _nearGroups.Clear();
             _grid.QueryGroups(min, max, stamp, _nearGroups);
             for (int gi = 0; gi < _nearGroups.Count; gi++)
             {
                 var g = _nearGroups[gi];
-                if (g.root == own) continue;
+                if (g.root == mover.transform) continue;
                 var members = g.members;
                 for (int i = 0; i < members.Count; i++)
                 {
-                    var c = members[i];
-                    if (c == mover || !BlocksCapsule(c, mask)) continue;
-                    c.EnsureCurrent();
-                    var b = c.wBounds;
-                    var bmin = b.center - b.extents;
-                    var bmax = b.center + b.extents;
-                    if (bmin.X > max.X || bmin.Y > max.Y || bmin.Z > max.Z || bmax.X < min.X || bmax.Y < min.Y || bmax.Z < min.Z) continue;
-                    if (!ownIsRoot && c.transform.IsChildOf(own)) continue;
-                    contacts.AddCollider(c);
+                    if (!BlocksMover(members[i], mover, min, max)) continue;
+                    contacts.AddCollider(members[i]);
+                    othersGathered++;
                 }
             }
         }
@@ -561,28 +554,45 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Contacts of the last <see cref="Gather"/> that are other hierarchies' moving colliders.</summary>
+    internal int othersGathered;
+
     /// <summary>
-    /// Whether a moving collider of another hierarchy than own that could block a capsule with the mask (see
-    /// <see cref="Gather"/>) may reach into the box, judged by its group's sphere.
+    /// Whether <see cref="Gather"/> would take a moving collider of another hierarchy than the mover's into the box:
+    /// without one, a capsule's move meets only the static world.
     /// </summary>
-    internal bool AnyOtherGroup(Vector3 min, Vector3 max, Transform own, int mask)
+    internal bool AnyOtherGroup(Vector3 min, Vector3 max, CharacterCapsule mover)
     {
         _nearGroups.Clear();
         _grid.QueryGroups(min, max, ++_stamp, _nearGroups);
         for (int i = 0; i < _nearGroups.Count; i++)
         {
             var g = _nearGroups[i];
-            if (g.root == own) continue;
+            if (g.root == mover.transform) continue;
             foreach (var c in g.members)
-                if (BlocksCapsule(c, mask)) return true;
+                if (BlocksMover(c, mover, min, max)) return true;
         }
         return false;
     }
 
     private static bool Blocks(Collider c, int mask) => !c.isTrigger && (mask & (1 << (c.entity.layer & 31))) != 0;
 
-    /// <summary>A moving collider blocks a capsule unless a free rigid body carries it (the body is pushed instead).</summary>
-    private static bool BlocksCapsule(Collider c, int mask) => Blocks(c, mask) && (c.body == null || c.body.isKinematic);
+    /// <summary>
+    /// Whether a member of another group blocks the mover within the box: on its mask, not a trigger, not carried by
+    /// a free rigid body (the body is pushed instead), not under the mover, and its bounds reach into the box.
+    /// </summary>
+    private static bool BlocksMover(Collider c, CharacterCapsule mover, Vector3 min, Vector3 max)
+    {
+        if (c == mover || !Blocks(c, mover.collisionMask) || (c.body != null && !c.body.isKinematic)) return false;
+        c.EnsureCurrent();
+        var b = c.wBounds;
+        var bmin = b.center - b.extents;
+        var bmax = b.center + b.extents;
+        if (bmin.X > max.X || bmin.Y > max.Y || bmin.Z > max.Z || bmax.X < min.X || bmax.Y < min.Y || bmax.Z < min.Z) return false;
+        // Another group's members lie under another root: under a mover that is a root itself, none of them.
+        var own = mover.transform;
+        return own.parent == null || !c.transform.IsChildOf(own);
+    }
 
     /// <summary>Nearest hit of a ray (unit direction) on the static world only: static colliders and terrain, every layer, no triggers.</summary>
     internal bool RaycastStatic(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n)

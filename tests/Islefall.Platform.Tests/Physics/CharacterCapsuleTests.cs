@@ -310,6 +310,30 @@ public class CharacterCapsuleTests
         Assert.InRange(PhysicsScene.Feet(cc), 0f, cc.skinWidth);
     }
 
+    /// <summary>
+    /// A body walking head-on into another that stands still is held where it is, frame after frame the same move;
+    /// once the other body is gone it walks on.
+    /// </summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("removed")]
+    public void A_body_held_still_by_another_walks_on_once_it_goes(string how)
+    {
+        var (host, s) = PhysicsScene.Empty();
+        PhysicsScene.FlatTerrain(s, 0);
+        var walker = PhysicsScene.Body(s, new Vector3(0, 0, 0), name: "Walker");
+        var other = PhysicsScene.Body(s, new Vector3(0, 0, 1.5f), name: "Other");
+        Walk(host, walker, new Vector3(0, 0, 2), 60);
+        var held = walker.transform.position;
+        Assert.InRange(other.transform.position.Z - held.Z, 0.8f - 0.01f, 0.8f + 0.02f);
+        Walk(host, walker, new Vector3(0, 0, 2), 10);
+        Assert.Equal(held, walker.transform.position);
+        if (how == "moved") other.transform.position = new Vector3(20, 1, 1.5f);
+        else other.entity.Remove();
+        Walk(host, walker, new Vector3(0, 0, 2), 25);
+        Assert.True(walker.transform.position.Z - held.Z > 0.8f, $"walked {walker.transform.position.Z - held.Z} m");
+    }
+
     [Fact]
     public void A_body_at_rest_is_still_pushed_out_of_another_walking_into_it()
     {
