@@ -26,7 +26,12 @@ public class BotControllerOptimized : BotBrain
     /// <summary>Escape points lie up to this many whole metres away on each axis (-10 to 9).</summary>
     public const int EscapeScatter = 10;
 
-    public const float TakeDistance = 3f, ReachDistance = 6f, ReachZ = 1f;
+    /// <summary>
+    /// A bot takes its item within <see cref="TakeDistance"/>, or within <see cref="ReachDistance"/> when the item
+    /// lies more than <see cref="ReachOff"/> away along z, or more than that above or below its feet: on another
+    /// floor, which its walk may never reach (an unarmed bot circling over its item kept a match from ever ending).
+    /// </summary>
+    public const float TakeDistance = 3f, ReachDistance = 6f, ReachOff = 1f;
 
     public Vector3 headingPosition;
     public Vector3 lookingPosition;
@@ -140,7 +145,9 @@ public class BotControllerOptimized : BotBrain
         var item = targetItem!;
         targetPosition = item.transform.position;
         float d = Vector3.Distance(position, targetPosition);
-        if (d < TakeDistance || (d < ReachDistance && MathF.Abs(position.Z - targetPosition.Z) > ReachZ)) PickupItem(item);
+        bool offZ = MathF.Abs(position.Z - targetPosition.Z) > ReachOff;
+        bool offLevel = MathF.Abs(controller.bounds.min.Y - targetPosition.Y) > ReachOff;
+        if (d < TakeDistance || (d < ReachDistance && (offZ || offLevel))) PickupItem(item);
     }
 
     /// <summary>Takes the item approached; the next loot search picks a new one.</summary>

@@ -270,6 +270,23 @@ public class BotControllerTests
         Assert.True(bot.transform.position.Y > 6, "it took the gun from above, not by falling to it");
     }
 
+    [Fact]
+    public void An_optimised_bot_on_a_floor_above_its_item_takes_it_from_there()
+    {
+        // A floor 4 m up, the item on the ground under it: within reach, on another level the bot never walks to.
+        // A corridor along x keeps the bot over the item's z, where being off along z could not take it instead.
+        var arena = Arena("optimized", s =>
+        {
+            Wall(s, new Vector3(0, 3.9f, 0), new Vector3(30, 0.2f, 30));
+            foreach (float side in new[] { -1f, 1f }) Wall(s, new Vector3(0, 5, side * 0.95f), new Vector3(30, 2, 0.1f));
+            WeaponLoot(s, "Ak-47", new Vector3(1, 0, 0));
+        });
+        NoPlayer(arena);
+        var bot = arena.Stand(new Vector3(0, 4, 0));
+        arena.host.RunUntil(() => bot.geared, 60 * 2, "the bot takes the gun from the floor above");
+        Assert.True(bot.transform.position.Y > 4, "it took the gun from above, not by falling to it");
+    }
+
     [Theory]
     [InlineData("standard", true)]
     [InlineData("standard", false)]
