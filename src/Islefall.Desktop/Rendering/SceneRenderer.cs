@@ -49,7 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Meshes whose bounding sphere would cover less than this many pixels across are not drawn: loot lying across
     /// the island is hundreds of small meshes, each a draw call, that from the air or a hilltop are specks at most.
-    /// Four pixels keeps a standing figure in view to about 450 m at 1920×1080 and halves the drop's triangles.
+    /// Four pixels keeps a standing figure in view to about 450 m at 1920×1080 and halves the drop's triangles. A
+    /// figure's parts are judged by the figure's size (<see cref="MeshRenderer.cullRadius"/>), so a distant body
+    /// never shows a chest without its head and limbs.
     /// </summary>
     private const float SmallestPixels = 4f;
 
@@ -245,10 +247,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = GlSpace.WorldMatrix(mr.transform);
             var centre = Vector3.Transform(mesh.boundsCenter, world);
             var s = mr.transform.lossyScale;
-            float radius = mesh.boundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float radius = mesh.boundsRadius * scale;
             if (!frustum.Sphere(centre, radius)) continue;
             float distance = Vector3.Distance(centre, camPos);
-            if (2f * radius * pixelsPerUnit < SmallestPixels * distance) continue;
+            if (2f * MathF.Max(radius, mr.cullRadius * scale) * pixelsPerUnit < SmallestPixels * distance) continue;
             var mat = mr.material;
             if (mat != null && (mat.transparent || mat.additive))
             {

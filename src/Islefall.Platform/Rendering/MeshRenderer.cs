@@ -18,6 +18,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Spawned copies get their own copy of <see cref="material"/>.</summary>
     public bool instanceMaterial;
 
+    /// <summary>
+    /// The radius (local units) by which the renderer judges whether the mesh is too small on screen to draw, when
+    /// larger than the mesh's own bounds: the parts of one figure given the figure's size go out of view together.
+    /// </summary>
+    public float cullRadius;
+
     protected internal override void OnCopied()
     {
         if (instanceMaterial && material != null) material = material.Clone();

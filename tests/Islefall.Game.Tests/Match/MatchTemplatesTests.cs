@@ -90,6 +90,21 @@ public class MatchTemplatesTests
         Assert.Equal(Islefall.Platform.Maths.Color.White, model.color);
     }
 
+    /// <summary>
+    /// A distant bot goes out of view whole: its bones' parts, hair, eyes, hands, shoes, worn armour and the injured
+    /// look are all judged by the figure's size, not by their own (a head alone is too small to draw from about 70 m).
+    /// </summary>
+    [Fact]
+    public void Every_part_of_a_bots_figure_is_judged_by_the_figures_size_when_far_away()
+    {
+        var bot = BotBody.Build(new BodyAssets(), CorpseTemplate.Build(), ArmourLoot.Build());
+        var figure = Descendants(bot).Where(e => BotBody.Bones.Contains(e.name)).ToList();
+        var parts = figure.Concat(figure.SelectMany(b => b.transform.children.Select(c => c.entity)).Where(e => !BotBody.Bones.Contains(e.name)))
+            .Select(e => e.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
+        Assert.True(parts.Count >= BotBody.Bones.Length + 4, $"only {parts.Count} drawn parts");
+        Assert.All(parts, r => Assert.True(r.cullRadius == BodyTuning.FigureRadius, r.entity.name));
+    }
+
     private static IEnumerable<Entity> Descendants(Entity e)
     {
         yield return e;

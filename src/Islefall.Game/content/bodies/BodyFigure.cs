@@ -119,6 +119,7 @@ public static class BodyFigure
         var r = e.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Box(size);
         r.material = new Material(name, colour);
+        r.cullRadius = FigureRadius;
         e.SetActive(false);
         return e;
     }
@@ -129,6 +130,7 @@ public static class BodyFigure
         r.mesh = Mesh.Merge(bone.name, [MeshPart.At(Unit, offset, Quaternion.Identity, size)]);
         r.material = new Material(bone.name, Color.White);
         r.instanceMaterial = true;
+        r.cullRadius = FigureRadius;
         role.Add(r);
         if (!hitVolume) return;
         var box = bone.AddComponent<BoxCollider>();
@@ -144,6 +146,7 @@ public static class BodyFigure
         r.mesh = Mesh.Box(size);
         r.material = new Material(name, Color.White);
         r.instanceMaterial = true;
+        r.cullRadius = FigureRadius;
         role.Add(r);
     }
 }

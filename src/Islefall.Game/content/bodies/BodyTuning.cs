@@ -52,6 +52,8 @@ public static class BodyTuning
 
     /// <summary>How far the root, the capsule's centre, sits above the feet (m).</summary>
     public const float RootAboveFeet = CapsuleHeight * 0.5f;
+    /// <summary>Half a standing figure's height: each part of the figure is drawn as long as the whole figure would be seen.</summary>
+    public const float FigureRadius = CapsuleHeight * 0.5f;
 
     // Parachute canopy, metres.
     public const float CanopySpan = 7f;          // tip to tip

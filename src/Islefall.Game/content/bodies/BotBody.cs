@@ -91,6 +91,7 @@ public static class BotBody
             MeshPart.At(unit, new Vector3(-0.03f, -0.14f, 0), Quaternion.Identity, new Vector3(0.02f, 0.06f, 0.01f), ImpactTuning.Blood),
         ]);
         r.material = new Material("Injured Drops", Color.White);
+        r.cullRadius = FigureRadius;
         drops.SetActive(false);
         return drops;
     }
