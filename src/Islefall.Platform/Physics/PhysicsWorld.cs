@@ -528,7 +528,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _near.Count; i++)
         {
             var c = _near[i];
-            if (Blocks(c, mask)) contacts.AddCollider(c);
+            if (Accepts(c, mask, triggers: false)) contacts.AddCollider(c);
         }
         if (mover != null)
         {
@@ -550,7 +550,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < terrains.Count; i++)
         {
             var t = terrains[i];
-            if (Blocks(t, mask)) t.field.Gather(min, max, contacts, t, stamp);
+            if (Accepts(t, mask, triggers: false)) t.field.Gather(min, max, contacts, t, stamp);
         }
     }
 
@@ -575,15 +575,13 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private static bool Blocks(Collider c, int mask) => !c.isTrigger && (mask & (1 << (c.entity.layer & 31))) != 0;
-
     /// <summary>
     /// Whether a member of another group blocks the mover within the box: on its mask, not a trigger, not carried by
     /// a free rigid body (the body is pushed instead), not under the mover, and its bounds reach into the box.
     /// </summary>
     private static bool BlocksMover(Collider c, CharacterCapsule mover, Vector3 min, Vector3 max)
     {
-        if (c == mover || !Blocks(c, mover.collisionMask) || (c.body != null && !c.body.isKinematic)) return false;
+        if (c == mover || !Accepts(c, mover.collisionMask, triggers: false) || (c.body != null && !c.body.isKinematic)) return false;
         c.EnsureCurrent();
         var b = c.wBounds;
         var bmin = b.center - b.extents;
